@@ -71,6 +71,9 @@ public abstract class Renderer : Component
     /// <summary>The world-space box around what it draws.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>What the drawing backend keeps for this renderer (cached matrices, buffers); never copied.</summary>
+    internal object? BackendState;
+
     /// <summary>The mesh it draws, if it draws one.</summary>
     internal virtual MeshData? DrawnMesh => null;
 
@@ -104,7 +107,8 @@ public abstract class Renderer : Component
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {
-        // A copy must not share the template's own materials, nor its weight array.
+        // A copy must not share the template's own materials, nor its weight array, nor its backend state.
+        BackendState = null;
         SharedMaterials = (Material[])SharedMaterials.Clone();
         _owned = (bool[])_owned.Clone();
         _blendWeights = (float[])_blendWeights.Clone();

@@ -29,6 +29,12 @@ public sealed class TextMesh3D : Component
     /// <summary>True to read the rich-text tags.</summary>
     public bool RichText = true;
 
+    /// <summary>What the drawing backend keeps for this text (its layout); never copied.</summary>
+    internal object? BackendState;
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source) => BackendState = null;
+
     /// <inheritdoc />
     protected internal override void OnEnable() => RenderRegistry.Of(SceneObject.World).Add(this);
 
