@@ -137,9 +137,15 @@ internal static class ArabicLetters
             return false;
         }
 
-        if (IsArabicMark(c))
+        if (c <= 0x06FF && c >= 0x0600)
         {
-            return true;
+            return IsArabicMark(c);
+        }
+
+        if (c is (>= '\uFB50' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFE'))
+        {
+            // Presentation forms: the bulk of a shaped line, and never marks.
+            return false;
         }
 
         var category = CharUnicodeInfo.GetUnicodeCategory(c);

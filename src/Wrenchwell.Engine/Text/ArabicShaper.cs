@@ -87,13 +87,13 @@ public static class ArabicShaper
         {
             // Shaping never lengthens a line (ligatures and hidden marks only shorten it), so every buffer fits n.
             Span<char> chars = n <= StackLimit
-                ? stackalloc char[StackLimit * 2]
+                ? stackalloc char[n * 2]
                 : (rentedChars = ArrayPool<char>.Shared.Rent(n * 2));
             Span<byte> bytes = n <= StackLimit
-                ? stackalloc byte[StackLimit * 2]
+                ? stackalloc byte[n * 2]
                 : (rentedBytes = ArrayPool<byte>.Shared.Rent(n * 2));
             Span<int> ints = n <= StackLimit
-                ? stackalloc int[StackLimit]
+                ? stackalloc int[n]
                 : (rentedInts = ArrayPool<int>.Shared.Rent(n));
 
             var output = chars[..n];
@@ -112,7 +112,7 @@ public static class ArabicShaper
                 }
 
                 var line = text.AsSpan(start, i - start);
-                int shapedLength = ShapeLine(line, shaped, showDiacritics, useEasternDigits);
+                int shapedLength = ShapeLine(line, shaped, levels, showDiacritics, useEasternDigits);
                 written += Reorder(shaped[..shapedLength], output[written..], types, levels, order);
                 if (i < n)
                 {
@@ -145,7 +145,14 @@ public static class ArabicShaper
 
     private static bool ContainsArabic(string text)
     {
-        foreach (char c in text)
+        // Most texts without Arabic are entirely below the Arabic block: one vectorised scan settles them.
+        int first = text.AsSpan().IndexOfAnyExceptInRange('\0', '\u05FF');
+        if (first < 0)
+        {
+            return false;
+        }
+
+        foreach (char c in text.AsSpan(first))
         {
             if (IsArabicOrPresentationForm(c))
             {
@@ -158,15 +165,25 @@ public static class ArabicShaper
 
     private static bool IsLineBreak(char c) => c is '\n' or '\r' or '\u2028' or '\u2029';
 
-    /// <summary>Writes the joined forms of one line, in reading order; returns how many characters it wrote.</summary>
-    private static int ShapeLine(ReadOnlySpan<char> line, Span<char> shaped, bool showDiacritics, bool easternDigits)
+    /// <summary>
+    /// Writes the joined forms of one line, in reading order; returns how many characters it wrote.
+    /// <paramref name="joiningBuffer"/> is scratch space for the joining type of each character.
+    /// </summary>
+    private static int ShapeLine(
+        ReadOnlySpan<char> line, Span<char> shaped, Span<byte> joiningBuffer, bool showDiacritics, bool easternDigits)
     {
+        var joining = joiningBuffer[..line.Length];
+        for (int i = 0; i < line.Length; i++)
+        {
+            joining[i] = (byte)ArabicLetters.GetJoiningType(line[i]);
+        }
+
         int m = 0;
         for (int i = 0; i < line.Length; i++)
         {
             char c = line[i];
-            var joining = ArabicLetters.GetJoiningType(c);
-            switch (joining)
+            var type = (JoiningType)joining[i];
+            switch (type)
             {
                 case JoiningType.Transparent:
                     if (showDiacritics || !ArabicLetters.IsHideableDiacritic(c))
@@ -177,11 +194,11 @@ public static class ArabicShaper
                     continue;
 
                 case JoiningType.Dual or JoiningType.Right:
-                    bool joinsPrevious = PreviousJoinsForward(line, i);
-                    if (c == ArabicLetters.Lam)
+                    bool joinsPrevious = PreviousJoinsForward(joining, i);
+                    int next = NextNonTransparent(joining, i);
+                    if (c == ArabicLetters.Lam && next >= 0)
                     {
-                        int next = NextNonTransparent(line, i);
-                        char ligature = next >= 0 ? ArabicLetters.GetLamAlef(line[next], joinsPrevious) : '\0';
+                        char ligature = ArabicLetters.GetLamAlef(line[next], joinsPrevious);
                         if (ligature != '\0')
                         {
                             shaped[m++] = ligature;
@@ -200,7 +217,8 @@ public static class ArabicShaper
                         }
                     }
 
-                    bool joinsNext = joining == JoiningType.Dual && NextJoinsBackward(line, i);
+                    bool joinsNext = type == JoiningType.Dual && next >= 0
+                        && (JoiningType)joining[next] is JoiningType.Dual or JoiningType.Right or JoiningType.Causing;
                     shaped[m++] = ArabicLetters.GetForm(c, joinsPrevious, joinsNext);
                     continue;
 
@@ -221,32 +239,25 @@ public static class ArabicShaper
         return m;
     }
 
-    private static bool PreviousJoinsForward(ReadOnlySpan<char> line, int index)
+    private static bool PreviousJoinsForward(ReadOnlySpan<byte> joining, int index)
     {
         for (int k = index - 1; k >= 0; k--)
         {
-            var joining = ArabicLetters.GetJoiningType(line[k]);
-            if (joining != JoiningType.Transparent)
+            var type = (JoiningType)joining[k];
+            if (type != JoiningType.Transparent)
             {
-                return joining is JoiningType.Dual or JoiningType.Causing;
+                return type is JoiningType.Dual or JoiningType.Causing;
             }
         }
 
         return false;
     }
 
-    private static bool NextJoinsBackward(ReadOnlySpan<char> line, int index)
+    private static int NextNonTransparent(ReadOnlySpan<byte> joining, int index)
     {
-        int next = NextNonTransparent(line, index);
-        return next >= 0
-            && ArabicLetters.GetJoiningType(line[next]) is JoiningType.Dual or JoiningType.Right or JoiningType.Causing;
-    }
-
-    private static int NextNonTransparent(ReadOnlySpan<char> line, int index)
-    {
-        for (int k = index + 1; k < line.Length; k++)
+        for (int k = index + 1; k < joining.Length; k++)
         {
-            if (ArabicLetters.GetJoiningType(line[k]) != JoiningType.Transparent)
+            if ((JoiningType)joining[k] != JoiningType.Transparent)
             {
                 return k;
             }

@@ -18,6 +18,12 @@ internal static class BidiClassifier
             return ClassifyArabic(c);
         }
 
+        // Presentation forms, the bulk of a shaped line (the ornate parentheses are neutral).
+        if (c is (>= '\uFE70' and <= '\uFEFE') or (>= '\uFB50' and <= '\uFD3D') or (>= '\uFD40' and <= '\uFDFF'))
+        {
+            return BidiClass.AL;
+        }
+
         switch (c)
         {
             case '\u00A0' or '\u202F':
@@ -48,14 +54,9 @@ internal static class BidiClassifier
             return BidiClass.R;
         }
 
-        if (c is (>= '\u0700' and <= '\u07BF') or (>= '\u0860' and <= '\u08FF') or (>= '\uFE70' and <= '\uFEFE'))
+        if (c is (>= '\u0700' and <= '\u07BF') or (>= '\u0860' and <= '\u08FF'))
         {
             return BidiClass.AL;
-        }
-
-        if (c is >= '\uFB50' and <= '\uFDFF')
-        {
-            return c is '\uFD3E' or '\uFD3F' ? BidiClass.ON : BidiClass.AL;
         }
 
         if (char.IsSurrogate(c))
@@ -80,7 +81,13 @@ internal static class BidiClassifier
     /// True for invisible direction and formatting characters; they steer the layout and are then left out, since
     /// a renderer has no glyph for them.
     /// </summary>
-    public static bool IsInvisible(char c) => c is '\u061C' or '\u200E' or '\u200F' || Classify(c) == BidiClass.BN;
+    public static bool IsInvisible(char c) => c switch
+    {
+        >= ' ' and < '\u007F' => false,
+        '\u061C' or '\u200E' or '\u200F' => true,
+        (>= '\u0600' and <= '\u06FF') or (>= '\uFB50' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFE') => false,
+        _ => Classify(c) == BidiClass.BN,
+    };
 
     /// <summary>The glyph that shows <paramref name="c"/> facing the other way, for brackets inside right-to-left text.</summary>
     public static char Mirror(char c) => c switch
