@@ -1,0 +1,9 @@
+namespace Wrenchwell.Engine.Core;
+
+/// <summary>
+/// Marks a type whose instances are shared assets (meshes, sprites, sounds): copying a template shares them instead
+/// of copying them.
+/// </summary>
+public interface ISharedAsset
+{
+}

@@ -1,0 +1,16 @@
+namespace Wrenchwell.Engine.Input;
+
+/// <summary>Where a touch is in its life.</summary>
+public enum TouchPhase
+{
+    /// <summary>The finger touched down this frame.</summary>
+    Began,
+    /// <summary>The finger moved this frame.</summary>
+    Moved,
+    /// <summary>The finger is down and did not move.</summary>
+    Stationary,
+    /// <summary>The finger lifted this frame.</summary>
+    Ended,
+    /// <summary>The system cancelled the touch.</summary>
+    Canceled,
+}
