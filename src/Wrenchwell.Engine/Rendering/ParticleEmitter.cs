@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 
 namespace Wrenchwell.Engine.Rendering;
@@ -55,8 +56,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Starts playing when it is enabled.</summary>
     public bool PlayOnAwake = true;
 
-    /// <summary>The sprite drawn for each particle (empty for a soft round dot).</summary>
-    public string Sprite = "";
+    /// <summary>The picture drawn for each particle (null for a soft round dot).</summary>
+    public Sprite? Sprite;
 
     private Particle[]? _particles;
     private int _count;

@@ -1,16 +1,17 @@
 using System.Numerics;
+using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>
-/// Draws a sprite (a picture from content/sprites by its id) on a rectangle in the object's local XY plane,
-/// tinted by <see cref="Color"/>; a billboard turns to face the camera.
+/// Draws a sprite on a rectangle in the object's local XY plane (facing -Z, towards a camera that looks along
+/// +Z), tinted by <see cref="Color"/>; a billboard turns to face the camera.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    /// <summary>The sprite's id (its file name without extension).</summary>
-    public string Sprite = "";
+    /// <summary>The picture drawn (null draws nothing).</summary>
+    public Sprite? Sprite;
 
     /// <summary>Tint and alpha.</summary>
     public Color Color = Color.White;
@@ -32,5 +33,5 @@ public sealed class SpriteRenderer : Renderer
 
     /// <inheritdoc />
     public override Bounds Bounds =>
-        new Bounds(Vector3.Zero, new Vector3(Size.X * 0.5f, Size.Y * 0.5f, 0.001f)).Transformed(Transform.LocalToWorldMatrix);
+        Bounds.FromMinMax(new Vector3(-Size.X * 0.5f, -Size.Y * 0.5f, -0.001f), new Vector3(Size.X * 0.5f, Size.Y * 0.5f, 0.001f)).Transformed(Transform.LocalToWorldMatrix);
 }

@@ -204,6 +204,45 @@ internal sealed class QuadBatch
         }
     }
 
+    /// <summary>
+    /// Draws characters in one style with the top of the line at <paramref name="top"/> (y down) and the pen starting
+    /// at <paramref name="x"/>, at <paramref name="size"/> pixels; returns the pen's end.
+    /// </summary>
+    public float Run(FontAtlas fonts, ReadOnlySpan<char> text, float x, float top, float size, bool bold, bool italic, EColor c)
+    {
+        var face = fonts.Face(bold, size);
+        float scale = size / face.RasterSize;
+        float baseline = top + face.Ascent * scale;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '\n' || ch == '\r') continue;
+            if (ch == '\t')
+            {
+                x += face.Get(' ').Advance * scale * 4f;
+                continue;
+            }
+            ref readonly var g = ref face.Get(ch);
+            if (g.Region.IsValid)
+            {
+                float gx0 = x + g.OffsetX * scale, gy0 = baseline + g.OffsetY * scale;
+                float gx1 = gx0 + g.Region.Width * scale, gy1 = gy0 + g.Region.Height * scale;
+                if (italic)
+                {
+                    float s = (gy1 - gy0) * 0.2f;
+                    Quad(new Vector2(gx0 + s, gy0), new Vector2(gx0, gy1), new Vector2(gx1, gy1), new Vector2(gx1 + s, gy0),
+                        g.Region.Page, g.Region.U0, g.Region.V0, g.Region.U1, g.Region.V1, c);
+                }
+                else
+                {
+                    Rect(gx0, gy0, gx1, gy1, g.Region, c);
+                }
+            }
+            x += g.Advance * scale;
+        }
+        return x;
+    }
+
     private static void SetColor(EColor c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);

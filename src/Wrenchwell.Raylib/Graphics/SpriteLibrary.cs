@@ -1,3 +1,4 @@
+using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Raylib.Graphics;
@@ -15,14 +16,18 @@ internal sealed class SpriteLibrary
 
     public IEnumerable<string> Ids => _regions.Keys;
 
-    /// <summary>Loads every *.svg below a folder; the id is the file name without extension. Bad files are logged and skipped.</summary>
+    /// <summary>
+    /// Loads every *.svg below a folder; the id is the path under the folder without extension ("icons/wrench").
+    /// Bad files are logged and skipped.
+    /// </summary>
     public int LoadFolder(string folder)
     {
         if (!Directory.Exists(folder)) return 0;
         int n = 0;
         foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var id = Path.GetFileNameWithoutExtension(file);
+            var rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
+            var id = rel[..^Path.GetExtension(rel).Length];
             try
             {
                 var (px, w, h) = SvgRasterizer.Rasterize(File.ReadAllText(file), file);
@@ -53,6 +58,41 @@ internal sealed class SpriteLibrary
     }
 
     public bool Contains(string id) => _regions.ContainsKey(id);
+
+    /// <summary>
+    /// The region of an engine sprite: looked up by name (and kept on the sprite), or rasterised from its own SVG
+    /// file at its size the first time it is drawn.
+    /// </summary>
+    public bool TryGet(Sprite? sprite, out AtlasRegion region)
+    {
+        region = default;
+        if (sprite == null) return false;
+        if (sprite.BackendHandle is SpriteHandle h && ReferenceEquals(h.Owner, this))
+        {
+            region = h.Region;
+            return true;
+        }
+        if (!_regions.TryGetValue(sprite.Name, out region))
+        {
+            if (sprite.SourcePath == null || !File.Exists(sprite.SourcePath)) return TryGet(sprite.Name, out region);
+            try
+            {
+                var (px, w, h2) = SvgRasterizer.Rasterize(File.ReadAllText(sprite.SourcePath), sprite.SourcePath,
+                    Math.Max(sprite.Width, sprite.Height));
+                region = Add(sprite.Name, px, w, h2);
+                _atlas.Upload();
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+            {
+                if (_reportedMissing.Add(sprite.Name)) Log.Error($"Sprite '{sprite.SourcePath}' could not be loaded: {e.Message}");
+                return false;
+            }
+        }
+        sprite.BackendHandle = new SpriteHandle(region, this);
+        return true;
+    }
+
+    private sealed record SpriteHandle(AtlasRegion Region, SpriteLibrary Owner);
 
     /// <summary>The region of a sprite; an unknown id is logged once and gives an invalid region.</summary>
     public bool TryGet(string? id, out AtlasRegion region)

@@ -358,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawParticles(ParticleEmitter e)
     {
         AtlasRegion r = _quads.SoftDisc;
-        if (!string.IsNullOrEmpty(e.Sprite) && _sprites2.TryGet(e.Sprite, out var sr)) r = sr;
+        if (e.Sprite != null && _sprites2.TryGet(e.Sprite, out var sr)) r = sr;
         var ps = e.Particles;
         for (int i = 0; i < ps.Length; i++)
         {
