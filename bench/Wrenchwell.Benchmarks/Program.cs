@@ -10,6 +10,7 @@ internal static class Program
     [
         ("prefs", "saved progress store: set, get and durable flush", PrefsBenchmark.Run),
         ("arabic", "Arabic shaping of a displayed sentence", ArabicBenchmark.Run),
+        ("window", "window frame time: 400 meshes, 150 UI elements and text at 1280x720", WindowFrameBenchmark.Run),
     ];
 
     private static int Main(string[] args)

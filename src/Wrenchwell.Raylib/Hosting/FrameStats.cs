@@ -17,6 +17,12 @@ public sealed class FrameStats
     /// <summary>2D and sprite quads of the last frame.</summary>
     public int Quads { get; internal set; }
 
+    /// <summary>Milliseconds the last frame spent submitting the 3D scene.</summary>
+    public double SceneMilliseconds { get; internal set; }
+
+    /// <summary>Milliseconds the last frame spent finishing and presenting (the renderer catching up, the swap).</summary>
+    public double PresentMilliseconds { get; internal set; }
+
     /// <summary>Renderers merged into static batches.</summary>
     public int StaticMembers { get; internal set; }
 

@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private bool _closed;
     private int _frame;
     private World? _world;
+    private string? _captureNext;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -63,7 +64,7 @@ public sealed class RaylibHost : IDisposable
             Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
         }
         _atlas.Upload();
-        _scene = new SceneRenderer(_quads, Sprites, Fonts);
+        _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -129,8 +130,11 @@ public sealed class RaylibHost : IDisposable
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    /// <summary>Writes the window's current picture as PNG (call between frames).</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Writes the picture of the next frame as PNG once it is drawn.</summary>
+    public void CaptureNextFrame(string path) => _captureNext = path;
+
+    /// <summary>Writes what has been drawn so far this frame as PNG.</summary>
+    private void SaveScreenshot(string path)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
@@ -148,11 +152,13 @@ public sealed class RaylibHost : IDisposable
     private void Draw(World world)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        var cam = Camera.Main;
+        var cam = MainCamera(world);
         var bg = cam?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f);
         Raylib_cs.Raylib.ClearBackground(ToRaylib(bg));
         _quads.QuadCount = 0;
+        long t0 = Stopwatch.GetTimestamp();
         if (cam != null) _scene.Render(world, cam);
+        Stats.SceneMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
         if (_overlays.Count > 0)
         {
@@ -168,7 +174,28 @@ public sealed class RaylibHost : IDisposable
         {
             SaveScreenshot(_options.ScreenshotPath);
         }
+        if (_captureNext != null)
+        {
+            SaveScreenshot(_captureNext);
+            _captureNext = null;
+        }
+        long t1 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        Stats.PresentMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    // Camera.Main may still remember a camera of an earlier world in this process.
+    private static Camera? MainCamera(World world)
+    {
+        var cam = Camera.Main;
+        if (cam == null || ReferenceEquals(cam.SceneObject.World, world)) return cam;
+        Camera? first = null;
+        foreach (var c in world.FindComponents<Camera>())
+        {
+            if (c.SceneObject.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
     }
 
     private void UpdateScreenSize()

@@ -51,6 +51,9 @@ public sealed class RaylibHostOptions
     /// <summary>Ignore the game's frame cap and draw as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Merge static renderers by material (off only to measure what batching saves).</summary>
+    public bool StaticBatching { get; set; } = true;
+
     /// <summary>Let raylib print its information lines (otherwise only its warnings and errors).</summary>
     public bool VerboseBackendLog { get; set; }
 }

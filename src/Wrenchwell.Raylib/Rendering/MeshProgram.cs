@@ -8,7 +8,7 @@ namespace Wrenchwell.Raylib.Rendering;
 /// <summary>One compiled mesh shader and the locations of its uniforms.</summary>
 internal sealed unsafe class MeshProgram : IDisposable
 {
-    private readonly int _mvp, _normal, _color, _lightDir, _lightColor, _ambient;
+    private readonly int _mvp, _model, _color, _lightDir, _lightColor, _ambient;
     private readonly int _fillAmount, _fillColor, _fillRange, _dirtColor, _dirtScale;
 
     public MeshProgram(string vertex, string fragment)
@@ -17,7 +17,7 @@ internal sealed unsafe class MeshProgram : IDisposable
         Id = shader.Id;
         if (Id == 0 || Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("A mesh shader did not compile.");
         _mvp = Loc("mvp");
-        _normal = Loc("matNormal");
+        _model = Loc("matModel");
         _color = Loc("colDiffuse");
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
@@ -54,11 +54,11 @@ internal sealed unsafe class MeshProgram : IDisposable
     }
 
     /// <summary>Sets the object's matrices: both are engine (row-vector) matrices.</summary>
-    public void SetMatrices(in Matrix4x4 mvp, in Matrix4x4 normal)
+    public void SetMatrices(in Matrix4x4 mvp, in Matrix4x4 model)
     {
         // GL reads column-major for column vectors: the transpose of a row-vector matrix.
         Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mvp));
-        if (_normal >= 0) Rlgl.SetUniformMatrix(_normal, Matrix4x4.Transpose(normal));
+        if (_model >= 0) Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
     }
 
     public void SetColor(Color c) => SetVec4(_color, c);

@@ -3,15 +3,17 @@ using System.Runtime.InteropServices;
 
 namespace Wrenchwell.Raylib.Rendering;
 
-/// <summary>The vertex layout of every mesh buffer: position, normal, RGBA8 colour (28 bytes).</summary>
+/// <summary>
+/// The vertex layout of every mesh buffer: position and RGBA8 colour (16 bytes). Faces are flat, and their normals
+/// are worked out per pixel from the surface's slope, so corners that faces share are stored once.
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct MeshVertex
 {
     public Vector3 Position;
-    public Vector3 Normal;
     public uint Color;
 
-    public const int Size = 28;
+    public const int Size = 16;
 
     public static uint Pack(Engine.Core.Color c)
     {

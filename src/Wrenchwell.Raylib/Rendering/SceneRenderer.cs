@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Raylib.Graphics;
 using Wrenchwell.Raylib.Text;
@@ -26,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem>[] _opaque = { new(), new(), new(), new() };
     private readonly List<DrawItem> _transparent = new();
     private readonly List<SpriteRenderer> _sprites = new();
+    private readonly MeshGeometry _build = new();
     private readonly QuadBatch _quads;
     private readonly SpriteLibrary _sprites2;
     private readonly FontAtlas _fonts;
@@ -50,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
         };
     }
 
+    /// <summary>Merge static renderers (on unless measuring).</summary>
+    public bool StaticBatching { get; set; } = true;
+
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
@@ -61,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(World world, Camera camera)
     {
         var registry = RenderRegistry.Of(world);
-        _static.Sync(registry);
+        if (StaticBatching) _static.Sync(registry);
         var view = camera.ViewMatrix;
         var proj = camera.ProjectionMatrix;
         Begin(view, proj, registry);
@@ -71,13 +76,16 @@ internal sealed class SceneRenderer : IDisposable
         _lit.Use();
         foreach (var g in _static.Groups)
         {
-            if (g.Gpu == null || g.Gpu.VertexCount == 0 || (mask & (1 << g.Layer)) == 0) continue;
+            if (g.Chunks.Count == 0 || (mask & (1 << g.Layer)) == 0) continue;
             var p = g.Unlit ? _unlit : _lit;
             p.Use();
             p.SetMatrices(_viewProj, Matrix4x4.Identity);
             p.SetColor(EColor.White);
-            g.Gpu.Draw();
-            DrawCalls++;
+            foreach (var c in g.Chunks)
+            {
+                c.Draw();
+                DrawCalls++;
+            }
         }
 
         // Everything else that draws a mesh.
@@ -201,8 +209,10 @@ internal sealed class SceneRenderer : IDisposable
         if (state.Blended == null || !ReferenceEquals(state.BlendedMesh, mesh) || state.BlendedMeshVersion != mesh.Version)
         {
             state.Blended?.Dispose();
-            var verts = GpuMesh.Expand(mesh, EColor.White, Matrix4x4.Identity, Matrix4x4.Identity, false);
-            state.Blended = new GpuMesh(verts, verts.Length, dynamic: true);
+            _build.Clear();
+            if (mesh.Indices.Length <= MeshGeometry.MaxVertices)
+                _build.Append(mesh, 0, mesh.Indices.Length, EColor.White, Matrix4x4.Identity, false, weld: false);
+            state.Blended = new GpuMesh(_build, dynamic: true);
             state.BlendedMesh = mesh;
             state.BlendedMeshVersion = mesh.Version;
             state.BlendVersion = -1;
@@ -216,10 +226,11 @@ internal sealed class SceneRenderer : IDisposable
         return state.Blended;
     }
 
-    /// <summary>Positions = base + Σ weight/100 × delta; flat normals are recomputed from the moved triangles.</summary>
+    /// <summary>Positions = base + Σ weight/100 × delta (the blended copy has one vertex per index, in order).</summary>
     private static void ApplyBlendShapes(MeshData mesh, ReadOnlySpan<float> weights, MeshVertex[] target)
     {
         var idx = mesh.Indices;
+        if (target.Length < idx.Length) return;
         var pos = mesh.Positions;
         int shapes = Math.Min(weights.Length, mesh.BlendShapes.Count);
         for (int k = 0; k < idx.Length; k++)
@@ -233,23 +244,24 @@ internal sealed class SceneRenderer : IDisposable
             }
             target[k].Position = p;
         }
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            var a = target[t].Position;
-            var n = Vector3.Cross(target[t + 1].Position - a, target[t + 2].Position - a);
-            float len = n.Length();
-            if (len < 1e-12f) continue;
-            n /= len;
-            target[t].Normal = n; target[t + 1].Normal = n; target[t + 2].Normal = n;
-        }
     }
 
     private GpuMesh Shared(MeshData mesh)
     {
         if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e.Mesh;
         e.Mesh?.Dispose();
-        var verts = GpuMesh.Expand(mesh, EColor.White, Matrix4x4.Identity, Matrix4x4.Identity, false);
-        var gpu = new GpuMesh(verts, verts.Length, dynamic: false);
+        _build.Clear();
+        try
+        {
+            _build.Append(mesh, 0, mesh.Indices.Length, EColor.White, Matrix4x4.Identity, false, weld: true);
+        }
+        catch (InvalidOperationException x)
+        {
+            // Too big to draw: say so once and draw nothing of it.
+            Log.Error(x.Message);
+            _build.Clear();
+        }
+        var gpu = new GpuMesh(_build, dynamic: false);
         _meshes[mesh] = (gpu, mesh.Version);
         return gpu;
     }
@@ -282,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
             var prog = program;
             if (m.Shader == ShaderKind.Unlit && program != _unlit) prog = _unlit;
             if (prog != program) prog.Use();
-            prog.SetMatrices(st.Model * _viewProj, st.Normal);
+            prog.SetMatrices(st.Model * _viewProj, st.Model);
             prog.SetColor(m.Color);
             if (m.Shader == ShaderKind.FillLevel)
             {

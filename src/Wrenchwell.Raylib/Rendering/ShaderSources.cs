@@ -3,21 +3,20 @@ namespace Wrenchwell.Raylib.Rendering;
 /// <summary>The GLSL 330 programs of the 3D pass.</summary>
 internal static class ShaderSources
 {
-    // Attribute locations follow raylib's defaults (position 0, normal 2, colour 3).
+    // Attribute locations follow raylib's defaults (position 0, colour 3).
     public const string MeshVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform mat4 matModel;
+        out vec3 fragWorld;
         out vec4 fragColor;
         out vec3 fragLocal;
         void main()
         {
             fragLocal = vertexPosition;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -27,9 +26,14 @@ internal static class ShaderSources
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        // Faces are flat: the normal is the surface's slope across the pixel, turned towards the viewer
+        // (screen right × screen up points away from a left-handed camera).
+        vec3 faceNormal(vec3 world)
+        {
+            return normalize(cross(dFdy(world), dFdx(world)));
+        }
         vec3 shade(vec3 base, vec3 n)
         {
-            n = normalize(n);
             float d = max(dot(n, -lightDir), 0.0);
             // A touch of sky from above keeps faces turned from the light readable.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
@@ -38,7 +42,7 @@ internal static class ShaderSources
         """;
 
     public const string LitFragment = "#version 330\n" + Lighting + """
-        in vec3 fragNormal;
+        in vec3 fragWorld;
         in vec4 fragColor;
         in vec3 fragLocal;
         uniform vec4 colDiffuse;
@@ -46,13 +50,13 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(shade(base.rgb, fragNormal), base.a);
+            finalColor = vec4(shade(base.rgb, faceNormal(fragWorld)), base.a);
         }
         """;
 
     public const string UnlitFragment = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 fragWorld;
         in vec4 fragColor;
         in vec3 fragLocal;
         uniform vec4 colDiffuse;
@@ -64,7 +68,7 @@ internal static class ShaderSources
         """;
 
     public const string FillFragment = "#version 330\n" + Lighting + """
-        in vec3 fragNormal;
+        in vec3 fragWorld;
         in vec4 fragColor;
         in vec3 fragLocal;
         uniform vec4 colDiffuse;
@@ -79,12 +83,12 @@ internal static class ShaderSources
             base *= fragColor;
             // A bright rim marks the fluid's surface.
             if (fillAmount > 0.001 && fillAmount < 0.999 && abs(t - fillAmount) < 0.015) base.rgb = mix(base.rgb, vec3(1.0), 0.45);
-            finalColor = vec4(shade(base.rgb, fragNormal), base.a);
+            finalColor = vec4(shade(base.rgb, faceNormal(fragWorld)), base.a);
         }
         """;
 
     public const string DirtFragment = "#version 330\n" + Lighting + """
-        in vec3 fragNormal;
+        in vec3 fragWorld;
         in vec4 fragColor;
         in vec3 fragLocal;
         uniform vec4 colDiffuse;
@@ -116,7 +120,7 @@ internal static class ShaderSources
             float cover = fillAmount >= 0.999 ? 1.0 : smoothstep(n - 0.05, n + 0.05, fillAmount);
             vec4 clean = colDiffuse * fragColor;
             vec3 col = mix(clean.rgb, dirtColor.rgb, cover * dirtColor.a);
-            finalColor = vec4(shade(col, fragNormal), clean.a);
+            finalColor = vec4(shade(col, faceNormal(fragWorld)), clean.a);
         }
         """;
 }

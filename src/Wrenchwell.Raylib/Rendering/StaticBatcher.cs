@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
 
@@ -33,7 +32,7 @@ internal sealed class StaticBatcher : IDisposable
         public int Layer;
         public bool Unlit;
         public readonly List<Member> Members = new();
-        public GpuMesh? Gpu;
+        public readonly List<GpuMesh> Chunks = new();
         public bool Dirty = true;
     }
 
@@ -42,6 +41,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Group> _groupList = new();
     private readonly HashSet<Renderer> _demoted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Member> _scratch = new();
+    private readonly MeshGeometry _geometry = new();
     private int _registryVersion = -1;
 
     public IReadOnlyList<Group> Groups => _groupList;
@@ -194,24 +194,15 @@ internal sealed class StaticBatcher : IDisposable
     {
         g.Dirty = false;
         Rebuilds++;
-        int total = 0;
+        foreach (var c in g.Chunks) c.Dispose();
+        g.Chunks.Clear();
+        _geometry.Clear();
         foreach (var m in g.Members)
         {
             var mesh = m.Mesh!;
-            int slots = Math.Min(mesh.SubMeshes.Count, m.Materials.Length);
-            for (int i = 0; i < slots; i++)
-            {
-                if (m.Materials[i] != null) total += mesh.SubMeshes[i].IndexCount;
-            }
-        }
-        var vertices = new MeshVertex[Math.Max(total, 3)];
-        int at = 0;
-        foreach (var m in g.Members)
-        {
-            var mesh = m.Mesh!;
+            if (!_geometry.Fits(mesh.Indices.Length)) Flush(g);
             var model = m.Renderer.Transform.LocalToWorldMatrix;
-            Matrix4x4.Invert(model, out var inv);
-            var normal = Matrix4x4.Transpose(inv);
+            // A mirrored object turns its triangles inside out: wind them back.
             bool mirrored = model.GetDeterminant() < 0f;
             int slots = Math.Min(mesh.SubMeshes.Count, m.Materials.Length);
             for (int i = 0; i < slots; i++)
@@ -219,22 +210,24 @@ internal sealed class StaticBatcher : IDisposable
                 var mat = m.Materials[i];
                 if (mat == null) continue;
                 var sub = mesh.SubMeshes[i];
-                GpuMesh.Fill(mesh, vertices, at, mat.Color, model, normal, true, sub.IndexStart, sub.IndexCount);
-                if (mirrored)
-                {
-                    // A mirrored object turns its triangles inside out: swap two corners back.
-                    for (int t = at; t + 2 < at + sub.IndexCount; t += 3) (vertices[t + 1], vertices[t + 2]) = (vertices[t + 2], vertices[t + 1]);
-                }
-                at += sub.IndexCount;
+                _geometry.Append(mesh, sub.IndexStart, sub.IndexCount, mat.Color, model, true, weld: true, flipWinding: mirrored);
             }
         }
-        if (g.Gpu == null) g.Gpu = new GpuMesh(vertices, at, dynamic: false);
-        else g.Gpu.Replace(vertices, at);
+        Flush(g);
+    }
+
+    private void Flush(Group g)
+    {
+        if (_geometry.IndexCount > 0) g.Chunks.Add(new GpuMesh(_geometry, dynamic: false));
+        _geometry.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var g in _groupList) g.Gpu?.Dispose();
+        foreach (var g in _groupList)
+        {
+            foreach (var c in g.Chunks) c.Dispose();
+        }
         _groupList.Clear();
         _groups.Clear();
         _members.Clear();

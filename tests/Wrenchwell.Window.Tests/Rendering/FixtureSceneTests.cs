@@ -1,3 +1,6 @@
+using System.Numerics;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Window.Tests.Hosting;
 
@@ -14,7 +17,7 @@ public sealed class FixtureSceneTests
 
     private static Screenshot Render(string name, Action<RaylibHost>? prepare = null)
     {
-        TestDisplay.Ensure();
+        VirtualDisplay.Ensure();
         var world = FixtureScene.Build();
         var path = ShotPath(name);
         File.Delete(path);
@@ -79,9 +82,47 @@ public sealed class FixtureSceneTests
     }
 
     [WindowFact]
+    public void A_blend_shape_weight_set_between_frames_flattens_the_tyre()
+    {
+        VirtualDisplay.Ensure();
+        var world = new World("Tyre");
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.NearClipPlane = -200f;
+        cam.BackgroundColor = Color.Black;
+        // Looking along +X, down the tyre's axle: the tyre shows as a ring.
+        camObj.Transform.EulerAngles = new Vector3(0, 90, 0);
+        new SceneObject("Light").AddComponent<Light>();
+        var tyreObj = new SceneObject("Tyre");
+        var tyre = tyreObj.AddComponent<SkinnedMeshRenderer>();
+        tyre.SharedMesh = Primitives.Tyre(3f, 1.6f, 1.2f, segments: 32);
+        tyre.SharedMaterials = new[] { new Material("Rubber", ShaderKind.Unlit, Color.White) };
+        var full = ShotPath("tyre-full.png");
+        var flat = ShotPath("tyre-flat.png");
+        using (var host = new RaylibHost(new RaylibHostOptions { FixedFrameTime = 1f / 60f }))
+        {
+            host.Attach(world);
+            host.CaptureNextFrame(full);
+            host.Step();
+            tyre.SetBlendShapeWeight(0, 100f);
+            host.CaptureNextFrame(flat);
+            host.Step();
+        }
+        // The bottom of the tread is at y = -3 (pixel 360 + 216); the squash lifts it by 0.35 × 1.4 units (35 px).
+        static bool White((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+        var before = new Screenshot(full);
+        var after = new Screenshot(flat);
+        Assert.True(White(before.At(640, 360 + 216 - 12)), "the full tyre does not reach its bottom");
+        Assert.False(White(after.At(640, 360 + 216 - 12)), "the flat tyre still reaches its bottom");
+        Assert.True(White(after.At(640, 360 - 216 + 12)), "the flat tyre lost its top");
+        Assert.Equal(0.0f, tyre.GetBlendShapeWeight(1));
+    }
+
+    [WindowFact]
     public void Every_character_of_the_shaped_Arabic_line_has_its_own_glyph()
     {
-        TestDisplay.Ensure();
+        VirtualDisplay.Ensure();
         using var host = new RaylibHost(new RaylibHostOptions { Frames = 1 });
         foreach (char c in UiOverlayFixture.Arabic)
         {

@@ -1,18 +1,18 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Wrenchwell.Window.Tests.Hosting;
+namespace Wrenchwell.Raylib.Hosting;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY, or an Xvfb server started on a free display number when
-/// DISPLAY is unset (and stopped when the test run ends). Without either, window tests are skipped.
+/// An X display for window tests and benchmarks on machines without a screen: the one in DISPLAY, or an Xvfb
+/// server started on a free display number when DISPLAY is unset (stopped when the process ends).
 /// </summary>
-internal static partial class TestDisplay
+public static partial class VirtualDisplay
 {
     private static readonly Lazy<string?> Started = new(Start);
     private static Process? _xvfb;
 
-    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? Unavailable
     {
         get
