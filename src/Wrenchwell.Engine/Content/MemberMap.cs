@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Wrenchwell.Engine.Content;
+
+/// <summary>A member content can fill: its name as written in code, its type and how to set it.</summary>
+internal sealed class MemberSetter
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public MemberSetter(FieldInfo field)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+    }
+
+    public MemberSetter(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    public void Set(object target, object? value)
+    {
+        if (_field != null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+}
+
+/// <summary>The members of a type that content can fill, found once per type.</summary>
+internal sealed class MemberMap
+{
+    private static readonly ConcurrentDictionary<Type, MemberMap> Cache = new();
+
+    private readonly Dictionary<string, MemberSetter> _members = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
+
+    private MemberMap(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(flags | BindingFlags.DeclaredOnly))
+            {
+                if (f.Name.Contains('<')) continue;
+                bool allowed = f.IsPublic || f.IsDefined(typeof(ContentFieldAttribute), true);
+                if (!allowed || _members.ContainsKey(f.Name)) continue;
+                if (f.IsInitOnly || f.IsLiteral) { _readOnly.Add(f.Name); continue; }
+                _members[f.Name] = new MemberSetter(f);
+            }
+            foreach (var p in t.GetProperties(flags | BindingFlags.DeclaredOnly))
+            {
+                if (p.GetIndexParameters().Length > 0 || _members.ContainsKey(p.Name)) continue;
+                var setter = p.GetSetMethod(nonPublic: true);
+                bool marked = p.IsDefined(typeof(ContentFieldAttribute), true);
+                bool publicGet = p.GetGetMethod() != null;
+                if (setter == null || (!setter.IsPublic && !marked))
+                {
+                    if (publicGet || marked) _readOnly.Add(p.Name);
+                    continue;
+                }
+                if (!publicGet && !marked) continue;
+                _members[p.Name] = new MemberSetter(p);
+            }
+        }
+        foreach (var name in _members.Keys) _readOnly.Remove(name);
+    }
+
+    public static MemberMap Of(Type type) => Cache.GetOrAdd(type, static t => new MemberMap(t));
+
+    public MemberSetter? Find(string name) => _members.TryGetValue(name, out var m) ? m : null;
+
+    /// <summary>Why a name cannot be filled: read-only, or unknown with the nearest spelling.</summary>
+    public string Explain(string typeName, string name)
+    {
+        if (_readOnly.Contains(name)) return $"{typeName}.{name} cannot be set from content (it is read-only)";
+        var near = _members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        return near != null
+            ? $"{typeName} has no field '{name}' (did you mean '{near}'?)"
+            : $"{typeName} has no field '{name}'";
+    }
+}
