@@ -76,26 +76,40 @@ public sealed class ContentScene
     {
         var ctx = new BuildContext(_nodes.Length, _assetMakers);
         context = ctx;
-        var roots = new SceneObject[_roots.Length];
-        for (int i = 0; i < _roots.Length; i++) roots[i] = Make(_roots[i], container, ctx);
-
-        var holder = new SceneObject(TemplateHolderName);
-        if (container != null) holder.Transform.SetParent(container, false);
-        holder.SetActive(false);
-        var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var t in _templates) templates[t.Template!] = Make(t, holder.Transform, ctx);
-
-        // Fields last, so references reach objects and components made after their owner.
-        foreach (var node in _nodes)
+        var roots = new List<SceneObject>(_roots.Length);
+        SceneObject? holder = null;
+        try
         {
-            var comps = ctx.Components[node.Id];
-            for (int c = 0; c < comps.Length; c++)
+            for (int i = 0; i < _roots.Length; i++) roots.Add(Make(_roots[i], container, ctx));
+
+            holder = new SceneObject(TemplateHolderName);
+            if (container != null) holder.Transform.SetParent(container, false);
+            holder.SetActive(false);
+            var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+            foreach (var t in _templates) templates[t.Template!] = Make(t, holder.Transform, ctx);
+
+            // Fields last, so references reach objects and components made after their owner.
+            foreach (var node in _nodes)
             {
-                var plans = node.Components[c].Plans;
-                for (int p = 0; p < plans.Length; p++) plans[p].Apply(comps[c], ctx);
+                var comps = ctx.Components[node.Id];
+                for (int c = 0; c < comps.Length; c++)
+                {
+                    var plans = node.Components[c].Plans;
+                    for (int p = 0; p < plans.Length; p++) plans[p].Apply(comps[c], ctx);
+                }
             }
+            return new ContentBuild(roots, holder, templates);
         }
-        return new ContentBuild(roots, holder, templates);
+        catch (ContentException)
+        {
+            // Never leave half a scene behind: what was made so far goes.
+            foreach (var o in ctx.Objects)
+            {
+                if (o != null && (o.Transform.Parent == null || o.Transform.Parent == container)) SceneObject.DestroyImmediate(o);
+            }
+            if (holder != null) SceneObject.DestroyImmediate(holder);
+            throw;
+        }
     }
 
     private static SceneObject Make(ObjectNode node, Transform? parent, BuildContext ctx)
