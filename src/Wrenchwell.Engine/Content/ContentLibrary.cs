@@ -111,7 +111,8 @@ public sealed class ContentLibrary
         {
             if (seen.Add((e.File, e.Line, e.Problem))) list.Add(e);
         }
-        return list;
+        // Reported by file and line, the order an author fixes them in.
+        return list.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ToList();
     }
 
     // ------------------------------------------------------------------ files

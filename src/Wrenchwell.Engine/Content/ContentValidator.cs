@@ -23,10 +23,7 @@ public static class ContentValidator
             return errors;
         }
         var library = new ContentLibrary(contentRoot, registry);
-        var scenes = library.SceneFiles();
-        if (scenes.Count == 0) errors.Add(new ContentError(ContentLibrary.ScenesFolder, 0, "", "there are no scene files"));
-
-        foreach (var file in scenes) ValidateScene(library, file, errors);
+        foreach (var file in library.SceneFiles()) ValidateScene(library, file, errors);
         ValidateSprites(library, errors);
         return errors;
     }
