@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Reflection;
 using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Engine.Events;
 
 namespace Wrenchwell.Engine.Content;
 
@@ -110,6 +109,8 @@ internal sealed class ContentBinder
         {
             return new FactoryPlan(converter(new ContentValue(node, path, this)));
         }
+        var shape = EventShape.Of(type);
+        if (shape != null) return ConvertEvent(node, type, shape, owner, path);
         if (node.Tag != null) return ConvertTagged(node, type, owner, path);
         if (node.IsNull && !type.IsValueType) return ConstPlan.Null;
 
@@ -126,7 +127,6 @@ internal sealed class ContentBinder
         {
             return Reference(ScalarText(node, path, "a path to an object"), template: false, type, owner, node, path);
         }
-        if (type == typeof(ActionList)) return ConvertActions(node, owner, path);
         if (type == typeof(Sprite)) return new ConstPlan(ParseSprite(node, path));
         if (_registry.IsAssetType(type)) return AssetReference(node, type, path);
 
@@ -221,7 +221,7 @@ internal sealed class ContentBinder
         }
         catch (OverflowException)
         {
-            throw Fail(node, path, $"{n} is out of range for a {type.Name}");
+            throw Fail(node, path, $"{n} is out of range for a {Describe(type)}");
         }
     }
 
@@ -561,11 +561,11 @@ internal sealed class ContentBinder
         return new DataPlan(actual, BindMembers(actual, fields, owner, path));
     }
 
-    // ------------------------------------------------------------------ action lists
+    // ------------------------------------------------------------------ events
 
-    private ValuePlan ConvertActions(YamlNode node, ObjectNode? owner, string path)
+    private ValuePlan ConvertEvent(YamlNode node, Type type, EventShape shape, ObjectNode? owner, string path)
     {
-        if (node.IsNull) return new ActionListPlan(Array.Empty<CallPlan>());
+        if (node.IsNull) return new EventPlan(type, shape, Array.Empty<CallPlan>());
         var items = node.IsSequence ? node.Items : node.IsMapping ? new List<YamlNode> { node } : null;
         if (items == null) throw Fail(node, path, $"expected a list of calls {{target: ..., method: ..., arg: ...}}, got {node.Describe()}");
         var calls = new List<CallPlan>();
@@ -574,17 +574,17 @@ internal sealed class ContentBinder
             string p = node.IsSequence ? $"{path}[{i}]" : path;
             try
             {
-                calls.Add(ConvertCall(items[i], owner, p));
+                calls.Add(ConvertCall(items[i], type, shape, owner, p));
             }
             catch (ContentFailure f) when (_quiet == 0)
             {
                 Record(f);
             }
         }
-        return new ActionListPlan(calls.ToArray());
+        return new EventPlan(type, shape, calls.ToArray());
     }
 
-    private CallPlan ConvertCall(YamlNode node, ObjectNode? owner, string path)
+    private CallPlan ConvertCall(YamlNode node, Type eventType, EventShape shape, ObjectNode? owner, string path)
     {
         if (!node.IsMapping) throw Fail(node, path, $"expected a call {{target: ..., method: ..., arg: ...}}, got {node.Describe()}");
         foreach (var e in node.Entries)
@@ -599,59 +599,107 @@ internal sealed class ContentBinder
         var methodName = ScalarText(methodNode, path + ".method", "a method name");
         int hash = text.IndexOf('#');
         var target = ResolvePath(hash >= 0 ? text[..hash] : text, owner, targetNode, path + ".target");
+        string hint = argNode == null ? " taking no argument" : " taking one argument";
 
         if (hash >= 0)
         {
             int index = SelectComponent(target, typeof(Component), text[(hash + 1)..], targetNode, path + ".target");
             if (index < 0) throw Fail(targetNode, path, "the target component is unknown");
             var type = target.Components[index].Type!;
-            return MakeCall(new ComponentRefPlan(target, index), type, methodName, argNode, owner, methodNode, path)
-                   ?? throw Fail(methodNode, path, $"{type.Name} has no public method '{methodName}'{ArgHint(argNode)}");
+            return MakeCall(new ComponentRefPlan(target, index), type, methodName, argNode, eventType, shape, owner, methodNode, path)
+                   ?? throw Fail(methodNode, path, $"{type.Name} has no public method '{methodName}'{hint}");
         }
         for (int i = 0; i < target.Components.Count; i++)
         {
             var type = target.Components[i].Type;
             if (type == null) continue;
-            var call = MakeCall(new ComponentRefPlan(target, i), type, methodName, argNode, owner, methodNode, path);
+            var call = MakeCall(new ComponentRefPlan(target, i), type, methodName, argNode, eventType, shape, owner, methodNode, path);
             if (call != null) return call;
         }
-        return MakeCall(new ObjectRefPlan(target), typeof(SceneObject), methodName, argNode, owner, methodNode, path)
-               ?? throw Fail(methodNode, path, $"no component of {target.Path} has a public method '{methodName}'{ArgHint(argNode)}");
+        return MakeCall(new ObjectRefPlan(target), typeof(SceneObject), methodName, argNode, eventType, shape, owner, methodNode, path)
+               ?? throw Fail(methodNode, path, $"no component of {target.Path} has a public method '{methodName}'{hint}");
     }
 
-    private static string ArgHint(YamlNode? arg) => arg == null ? " taking no argument" : " taking one argument";
-
-    private CallPlan? MakeCall(ValuePlan target, Type type, string name, YamlNode? argNode, ObjectNode? owner, YamlNode at, string path)
+    /// <summary>
+    /// A call of a method of <paramref name="type"/> that the event can hold, or null when the type has no method of
+    /// that name; throws when it has one that does not fit (the argument, or what the event can pass).
+    /// </summary>
+    private CallPlan? MakeCall(ValuePlan target, Type type, string name, YamlNode? argNode, Type eventType, EventShape shape,
+        ObjectNode? owner, YamlNode at, string path)
     {
-        int given = argNode == null ? 0 : 1;
-        ContentFailure? firstProblem = null;
+        ContentFailure? problem = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (m.Name != name || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
-            if (ps.Length < given || ps.Skip(given).Any(p => !p.HasDefaultValue)) continue;
-            var defaults = new object?[ps.Length];
-            for (int i = given; i < ps.Length; i++) defaults[i] = ps[i].DefaultValue;
-            if (argNode == null) return new CallPlan(target, m, null, defaults);
+            bool isVoid = m.ReturnType == typeof(void);
+            if (argNode == null)
+            {
+                if (ps.Length == 0 && shape.AddCall == null && shape.AddAction != null && isVoid)
+                    return new CallPlan(target, m, null, Array.Empty<object?>(), CallMode.Action);
+                if (shape.AddCall != null && ps.All(p => p.HasDefaultValue))
+                    return new CallPlan(target, m, null, Defaults(ps, 0), CallMode.Call);
+                if (ps.Length == 1 && shape.AddValue != null && isVoid && FitsValue(ps[0].ParameterType, shape.ValueType!))
+                    return new CallPlan(target, m, null, Array.Empty<object?>(), CallMode.Value);
+                problem ??= new ContentFailure(at, path, ps.Length == 1 && shape.AddValue != null
+                    ? $"{type.Name}.{name} does not take the {Describe(shape.ValueType!)} a {eventType.Name} passes"
+                    : $"{type.Name}.{name} needs an argument ('arg')");
+                continue;
+            }
+            if (ps.Length < 1 || ps.Skip(1).Any(p => !p.HasDefaultValue)) continue;
+            if (shape.AddCall == null)
+            {
+                problem ??= new ContentFailure(argNode, path + ".arg",
+                    $"a {eventType.Name} passes no written argument; call a method without parameters");
+                continue;
+            }
             _quiet++;
             try
             {
                 var arg = ConvertCore(argNode, ps[0].ParameterType, owner, path + ".arg");
-                return new CallPlan(target, m, arg, defaults);
+                return new CallPlan(target, m, arg, Defaults(ps, 1), CallMode.Call);
             }
             catch (ContentFailure f)
             {
-                firstProblem ??= f;
+                problem ??= f;
             }
             finally
             {
                 _quiet--;
             }
         }
-        // A method of that name exists but the argument does not fit it: say why.
-        if (firstProblem != null) throw firstProblem;
+        if (problem != null) throw problem;
         return null;
     }
 
-    private static string Describe(Type t) => t.Name;
+    private static bool FitsValue(Type parameter, Type value) =>
+        parameter == value || (!value.IsValueType && parameter.IsAssignableFrom(value));
+
+    private static object?[] Defaults(ParameterInfo[] ps, int given)
+    {
+        var d = new object?[ps.Length];
+        for (int i = given; i < ps.Length; i++) d[i] = ps[i].DefaultValue;
+        return d;
+    }
+
+    /// <summary>A type's name as its author writes it in C#.</summary>
+    internal static string Describe(Type t)
+    {
+        if (t == typeof(float)) return "float";
+        if (t == typeof(int)) return "int";
+        if (t == typeof(bool)) return "bool";
+        if (t == typeof(string)) return "string";
+        if (t == typeof(double)) return "double";
+        if (t == typeof(long)) return "long";
+        if (t == typeof(object)) return "object";
+        if (t.IsArray) return Describe(t.GetElementType()!) + "[]";
+        var under = Nullable.GetUnderlyingType(t);
+        if (under != null) return Describe(under) + "?";
+        if (t.IsGenericType)
+        {
+            var name = t.Name[..t.Name.IndexOf('`')];
+            return name + "<" + string.Join(", ", t.GetGenericArguments().Select(Describe)) + ">";
+        }
+        return t.Name;
+    }
 }

@@ -9,29 +9,36 @@ internal sealed class MemberSetter
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public MemberSetter(FieldInfo field)
+    public MemberSetter(FieldInfo field, bool canSet = true)
     {
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        CanSet = canSet;
     }
 
-    public MemberSetter(PropertyInfo property)
+    public MemberSetter(PropertyInfo property, bool canSet = true)
     {
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        CanSet = canSet;
     }
 
     public string Name { get; }
 
     public Type Type { get; }
 
+    /// <summary>False for a read-only event member: its existing value is filled instead of replaced.</summary>
+    public bool CanSet { get; }
+
     public void Set(object target, object? value)
     {
         if (_field != null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
     }
+
+    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 }
 
 /// <summary>The members of a type that content can fill, found once per type.</summary>
@@ -52,7 +59,14 @@ internal sealed class MemberMap
                 if (f.Name.Contains('<')) continue;
                 bool allowed = f.IsPublic || f.IsDefined(typeof(ContentFieldAttribute), true);
                 if (!allowed || _members.ContainsKey(f.Name)) continue;
-                if (f.IsInitOnly || f.IsLiteral) { _readOnly.Add(f.Name); continue; }
+                if (f.IsLiteral) continue;
+                if (f.IsInitOnly)
+                {
+                    // A read-only event (readonly ActionList onClick = new()) gets its calls added.
+                    if (EventShape.Of(f.FieldType) != null) _members[f.Name] = new MemberSetter(f, canSet: false);
+                    else _readOnly.Add(f.Name);
+                    continue;
+                }
                 _members[f.Name] = new MemberSetter(f);
             }
             foreach (var p in t.GetProperties(flags | BindingFlags.DeclaredOnly))
@@ -63,7 +77,8 @@ internal sealed class MemberMap
                 bool publicGet = p.GetGetMethod() != null;
                 if (setter == null || (!setter.IsPublic && !marked))
                 {
-                    if (publicGet || marked) _readOnly.Add(p.Name);
+                    if ((publicGet || marked) && EventShape.Of(p.PropertyType) != null) _members[p.Name] = new MemberSetter(p, canSet: false);
+                    else if (publicGet || marked) _readOnly.Add(p.Name);
                     continue;
                 }
                 if (!publicGet && !marked) continue;

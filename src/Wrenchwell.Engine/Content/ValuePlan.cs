@@ -114,30 +114,66 @@ internal sealed class DataPlan(Type type, MemberPlan[] members) : ValuePlan
     }
 }
 
-/// <summary>One call of an action list: the target, the method found when checking, and its argument.</summary>
-internal sealed record CallPlan(ValuePlan Target, MethodInfo Method, ValuePlan? Argument, object?[] Defaults);
+/// <summary>How an authored call is added to its event.</summary>
+internal enum CallMode
+{
+    /// <summary>As an <see cref="ActionCall"/> (any call).</summary>
+    Call,
 
-/// <summary>An <see cref="ActionList"/> with its authored calls.</summary>
-internal sealed class ActionListPlan(CallPlan[] calls) : ValuePlan
+    /// <summary>As an Action bound to the target's method without parameters.</summary>
+    Action,
+
+    /// <summary>As an Action&lt;T&gt; bound to the target's method taking the event's value.</summary>
+    Value,
+}
+
+/// <summary>One authored call: the target, the method found when checking, its argument and how it is added.</summary>
+internal sealed record CallPlan(ValuePlan Target, MethodInfo Method, ValuePlan? Argument, object?[] Defaults, CallMode Mode);
+
+/// <summary>An event (<see cref="ActionList"/>, a control's click...) with its authored calls.</summary>
+internal sealed class EventPlan(Type type, EventShape shape, CallPlan[] calls) : ValuePlan
 {
     public override bool NeedsContext => calls.Length > 0;
 
     public override object? Make(BuildContext ctx)
     {
-        var list = new ActionList();
+        var instance = Activator.CreateInstance(type)!;
+        FillInto(instance, ctx);
+        return instance;
+    }
+
+    /// <summary>Adds the calls to an event that already exists (a read-only member).</summary>
+    public void FillInto(object instance, BuildContext ctx)
+    {
+        var one = new object?[1];
         foreach (var c in calls)
         {
-            var target = c.Target.Make(ctx);
-            var args = (object?[])c.Defaults.Clone();
-            object? arg = null;
-            if (c.Argument != null)
+            var target = c.Target.Make(ctx)!;
+            switch (c.Mode)
             {
-                arg = c.Argument.Make(ctx);
-                args[0] = arg;
+                case CallMode.Action:
+                    one[0] = Delegate.CreateDelegate(typeof(Action), target, c.Method);
+                    shape.AddAction!.Invoke(instance, one);
+                    break;
+                case CallMode.Value:
+                    one[0] = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(shape.ValueType!), target, c.Method);
+                    shape.AddValue!.Invoke(instance, one);
+                    break;
+                default:
+                {
+                    var args = (object?[])c.Defaults.Clone();
+                    object? arg = null;
+                    if (c.Argument != null)
+                    {
+                        arg = c.Argument.Make(ctx);
+                        args[0] = arg;
+                    }
+                    one[0] = new ActionCall(target, c.Method, args, arg, c.Argument != null);
+                    shape.AddCall!.Invoke(instance, one);
+                    break;
+                }
             }
-            list.AddCall(new ActionCall(target, c.Method, args, arg, c.Argument != null));
         }
-        return list;
     }
 }
 
@@ -156,7 +192,14 @@ internal sealed class MemberPlan(MemberSetter setter, ValuePlan value, YamlNode 
     {
         try
         {
-            Setter.Set(target, Value.Make(ctx));
+            if (Setter.CanSet)
+            {
+                Setter.Set(target, Value.Make(ctx));
+                return;
+            }
+            var existing = Setter.Get(target)
+                ?? throw new InvalidOperationException($"{Setter.Name} is empty and cannot be set");
+            ((EventPlan)Value).FillInto(existing, ctx);
         }
         catch (Exception e) when (e is not ContentException)
         {

@@ -55,6 +55,10 @@ public class ContentErrorTests
         "scenes/S.yaml:6: /A#Everything.onClick[0]: no component of /A has a public method 'Fly' taking no argument")]
     [InlineData("call argument of the wrong kind", "objects:\n  - name: A\n    components:\n      - Gauge\n      - Everything:\n          onClick:\n            - {target: ., method: Add, arg: lots}\n",
         "scenes/S.yaml:7: /A#Everything.onClick[0].arg: expected a whole number, got 'lots'")]
+    [InlineData("argument to a click", "objects:\n  - name: A\n    components:\n      - Gauge\n      - Knob:\n          OnClick:\n            - {target: ., method: Add, arg: 2}\n",
+        "scenes/S.yaml:7: /A#Knob.OnClick[0].arg: a TestClick passes no written argument; call a method without parameters")]
+    [InlineData("method that does not take the value", "objects:\n  - name: A\n    components:\n      - Gauge\n      - Knob:\n          OnValueChanged:\n            - {target: ., method: Say}\n",
+        "scenes/S.yaml:7: /A#Knob.OnValueChanged[0]: Gauge.Say does not take the float a TestSlide passes")]
     [InlineData("unknown object key", "objects:\n  - name: A\n    postion: [0, 0, 0]\n",
         "scenes/S.yaml:3: /A: unknown object key 'postion' (expected name, use, active, layer, tag, position, rotation, scale, components, children)")]
     [InlineData("layer out of range", "objects:\n  - name: A\n    layer: 32\n",

@@ -105,6 +105,47 @@ public static class ContentFixtures
         public int Secret => _secret;
     }
 
+    /// <summary>An event like a control's click: authored calls are plain actions bound to their targets.</summary>
+    public sealed class TestClick
+    {
+        private readonly List<Action> _authored = new();
+
+        public int AuthoredCount => _authored.Count;
+
+        public void AddAuthored(Action callback) => _authored.Add(callback);
+
+        public void Invoke()
+        {
+            foreach (var a in _authored) a();
+        }
+    }
+
+    /// <summary>An event like a slider's: authored calls take the value, or ignore it.</summary>
+    public sealed class TestSlide
+    {
+        private readonly List<Action<float>> _withValue = new();
+        private readonly List<Action> _plain = new();
+
+        public void AddAuthored(Action<float> callback) => _withValue.Add(callback);
+
+        public void AddAuthored(Action callback) => _plain.Add(callback);
+
+        public void Invoke(float value)
+        {
+            foreach (var a in _withValue) a(value);
+            foreach (var a in _plain) a();
+        }
+    }
+
+    public sealed class Knob : Component
+    {
+        public TestClick OnClick { get; private set; } = new();
+
+        public TestSlide OnValueChanged { get; } = new();
+
+        public readonly ActionList done = new();
+    }
+
     public sealed class Gauge : Component, IPressable
     {
         public float value;
@@ -114,6 +155,8 @@ public static class ContentFixtures
         public List<string> log = new();
 
         public void Press() => presses++;
+
+        public void SetValue(float v) => value = v;
 
         public void Add(int amount) => presses += amount;
 

@@ -141,8 +141,8 @@ public class ContentLoadingTests
         Assert.Equal(new Dictionary<string, float> { ["paint"] = 12, ["rims"] = 40.5f }, e.prices);
         Assert.Equal(2, e.lines.Count);
         Assert.Equal(new[] { "Hi", "أهلا" }, e.lines[0].text!.texts);
-        Assert.Equal((Mood.Angry, 1), (e.lines[0].mood, e.lines[0].after.PersistentCount));
-        Assert.Equal((null, Mood.Calm, 0), (e.lines[1].text, e.lines[1].mood, e.lines[1].after.PersistentCount));
+        Assert.Equal((Mood.Angry, 1), (e.lines[0].mood, e.lines[0].after.AuthoredCount));
+        Assert.Equal((null, Mood.Calm, 0), (e.lines[1].text, e.lines[1].mood, e.lines[1].after.AuthoredCount));
         var square = Assert.IsType<Square>(e.shape);
         Assert.Equal((2f, 4f), (square.side, square.area));
         Assert.Equal((0.55f, 0.6f), (e.range.min, e.range.max));
@@ -151,7 +151,7 @@ public class ContentLoadingTests
         Assert.Equal(("Workshop", 42, false), (e.Title, e.Secret, e.Enabled));
 
         var g = wheel.GetComponent<Gauge>()!;
-        Assert.Equal(5, e.onClick.PersistentCount);
+        Assert.Equal(5, e.onClick.AuthoredCount);
         e.onClick.Invoke();
         Assert.Equal((1 + 4, "done", garage), (g.presses, g.lastText, g.lastObject));
         Assert.True(hidden.ActiveSelf);
@@ -391,6 +391,43 @@ public class ContentLoadingTests
         Assert.Equal("scenes/S.yaml:4: /Boom: Exploding failed to be created: no parts in stock", e.Errors.Single().ToString());
         Assert.Null(host.World.FindIncludingInactive("Boom"));
         Assert.Null(host.World.FindIncludingInactive(ContentScene.TemplateHolderName));
+    }
+
+    [Fact]
+    public void Control_events_get_their_calls_and_template_copies_call_their_own_components()
+    {
+        _ = new HeadlessHost();
+        using var folder = new ContentFolder().Write("scenes/S.yaml", """
+            templates:
+              Slider:
+                components:
+                  - Gauge
+                  - Knob:
+                      OnClick:
+                        - {target: ., method: Press}
+                      OnValueChanged:
+                        - {target: ., method: SetValue}
+                        - {target: ., method: Press}
+                      done:
+                        - {target: ., method: Add, arg: 10}
+            objects:
+              - name: Panel
+                use: Slider
+            """);
+        var build = folder.Library().Prepare("scenes/S.yaml").Build();
+        var panel = build.Roots[0];
+        var knob = panel.GetComponent<Knob>()!;
+        var gauge = panel.GetComponent<Gauge>()!;
+        knob.OnClick.Invoke();
+        knob.OnValueChanged.Invoke(0.75f);
+        knob.done.Invoke();
+        Assert.Equal((0.75f, 12), (gauge.value, gauge.presses));
+
+        var copy = SceneObject.Instantiate(build.Template("Slider")!);
+        copy.GetComponent<Knob>()!.OnClick.Invoke();
+        copy.GetComponent<Knob>()!.done.Invoke();
+        Assert.Equal(11, copy.GetComponent<Gauge>()!.presses);
+        Assert.Equal(0, build.Template("Slider")!.GetComponent<Gauge>()!.presses);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));

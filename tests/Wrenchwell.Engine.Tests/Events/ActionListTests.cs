@@ -22,12 +22,12 @@ public class ActionListTests
             SceneObject.DestroyImmediate(dead.SceneObject);
             var order = new List<string>();
             var list = new ActionList();
-            list.AddCall(new ActionCall(g, nameof(Gauge.Say), "first"));
-            list.AddCall(new ActionCall(g, nameof(Gauge.Boom)));
-            list.AddCall(new ActionCall(dead, nameof(Gauge.Press)));
-            list.AddCall(new ActionCall(g, nameof(Gauge.Add), 5));
-            list.AddCall(new ActionCall(g, "Missing"));
-            list.AddCall(new ActionCall(o, nameof(SceneObject.SetActive), false));
+            list.AddAuthored(new ActionCall(g, nameof(Gauge.Say), "first"));
+            list.AddAuthored(new ActionCall(g, nameof(Gauge.Boom)));
+            list.AddAuthored(new ActionCall(dead, nameof(Gauge.Press)));
+            list.AddAuthored(new ActionCall(g, nameof(Gauge.Add), 5));
+            list.AddAuthored(new ActionCall(g, "Missing"));
+            list.AddAuthored(new ActionCall(o, nameof(SceneObject.SetActive), false));
             list.AddListener(() => order.Add("listener " + g.presses));
 
             list.Invoke();
@@ -35,7 +35,7 @@ public class ActionListTests
             Assert.Equal(("first", 5, false), (g.lastText, g.presses, o.ActiveSelf));
             Assert.Equal(0, dead.presses);
             Assert.Equal(new[] { "listener 5" }, order);
-            Assert.Equal(6, list.PersistentCount);
+            Assert.Equal(6, list.AuthoredCount);
             Assert.Equal(new[] { "boom", "o (Gauge) has no method 'Missing' taking no argument." },
                 sink.Entries.Where(x => x.Level == LogLevel.Error).Select(x => x.Message));
         }
@@ -52,7 +52,7 @@ public class ActionListTests
         var template = new SceneObject("t");
         var g = template.AddComponent<Gauge>();
         var holder = template.AddComponent<Everything>();
-        holder.onClick.AddCall(new ActionCall(g, nameof(Gauge.Pick), template));
+        holder.onClick.AddAuthored(new ActionCall(g, nameof(Gauge.Pick), template));
 
         var copy = SceneObject.Instantiate(template);
         copy.GetComponent<Everything>()!.onClick.Invoke();
