@@ -188,7 +188,7 @@ public sealed class ContentRegistry
             }
             foreach (var t in types)
             {
-                if (t.IsGenericTypeDefinition || t.Name.Contains('<') || !t.IsVisible) continue;
+                if (t.IsGenericTypeDefinition || t.Name.Contains('<') || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
                 if (!simple.TryGetValue(t.Name, out var list)) simple[t.Name] = list = new List<Type>();
                 list.Add(t);
                 if (t.FullName != null) fullIndex[t.FullName] = t;
