@@ -402,7 +402,7 @@ internal sealed class ContentBinder
         var name = slash >= 0 ? text[..slash] : text;
         if (!Templates.TryGetValue(name, out var root))
         {
-            var near = Templates.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+            var near = NameSuggestion.Nearest(name, Templates.Keys);
             throw Fail(node, path, near != null ? $"unknown template '{name}' (did you mean '{near}'?)" : $"unknown template '{name}'");
         }
         return slash >= 0 ? ResolvePath(text[(slash + 1)..], root, node, path) : root;
@@ -421,8 +421,7 @@ internal sealed class ContentBinder
         string where = parent == null ? "at the top of the scene" : "under " + parent.Path;
         if (count == 1) return found!;
         if (count > 1) throw Fail(node, path, $"'{name}' is ambiguous: {count} objects of that name {where}; give them distinct names");
-        var near = candidates.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase));
-        throw Fail(node, path, near != null ? $"no object '{name}' {where} (did you mean '{near.Name}'?)" : $"no object '{name}' {where}");
+        throw Fail(node, path, $"no object '{name}' {where}" + NameSuggestion.Hint(name, candidates.Select(c => c.Name)));
     }
 
     private ValuePlan AssetReference(YamlNode node, Type type, string path)
@@ -437,7 +436,7 @@ internal sealed class ContentBinder
         var name = ScalarText(node, path, "an asset name");
         if (!Assets.TryGetValue(name, out var found))
         {
-            var near = Assets.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+            var near = NameSuggestion.Nearest(name, Assets.Keys);
             throw Fail(node, path, near != null ? $"unknown asset '{name}' (did you mean '{near}'?)" : $"unknown asset '{name}'");
         }
         CheckAssetType(found, type, node, path);

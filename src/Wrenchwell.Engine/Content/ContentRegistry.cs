@@ -157,7 +157,7 @@ public sealed class ContentRegistry
             return null;
         }
         string kind = baseType == typeof(Component) ? "component" : "type";
-        var near = _simpleIndex.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = NameSuggestion.Nearest(name, _simpleIndex.Where(kv => kv.Value.Any(baseType.IsAssignableFrom)).Select(kv => kv.Key));
         problem = near != null ? $"unknown {kind} '{name}' (did you mean '{near}'?)" : $"unknown {kind} '{name}'";
         return null;
     }

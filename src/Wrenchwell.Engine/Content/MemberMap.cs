@@ -96,7 +96,7 @@ internal sealed class MemberMap
     public string Explain(string typeName, string name)
     {
         if (_readOnly.Contains(name)) return $"{typeName}.{name} cannot be set from content (it is read-only)";
-        var near = _members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = NameSuggestion.Nearest(name, _members.Keys);
         return near != null
             ? $"{typeName} has no field '{name}' (did you mean '{near}'?)"
             : $"{typeName} has no field '{name}'";

@@ -309,7 +309,7 @@ internal sealed class SceneReader
         var t = GetTemplate(use.Value);
         if (t == null && !_templateSpecs.ContainsKey(use.Value))
         {
-            var near = _templateSpecs.Keys.FirstOrDefault(k => string.Equals(k, use.Value, StringComparison.OrdinalIgnoreCase));
+            var near = NameSuggestion.Nearest(use.Value, _templateSpecs.Keys);
             Error(use, path, near != null ? $"unknown template '{use.Value}' (did you mean '{near}'?)" : $"unknown template '{use.Value}'");
         }
         return t;

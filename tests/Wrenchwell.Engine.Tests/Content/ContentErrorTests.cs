@@ -11,6 +11,8 @@ public class ContentErrorTests
         "scenes/S.yaml:5: /A: unknown component 'gauge' (did you mean 'Gauge'?)")]
     [InlineData("unknown field", "objects:\n  - name: A\n    components:\n      - Gauge: {Value: 1}\n",
         "scenes/S.yaml:4: /A#Gauge.Value: Gauge has no field 'Value' (did you mean 'value'?)")]
+    [InlineData("misspelt field", "objects:\n  - name: A\n    components:\n      - Everything: {CamPso: [0, 0, 0]}\n",
+        "scenes/S.yaml:4: /A#Everything.CamPso: Everything has no field 'CamPso' (did you mean 'CamPos'?)")]
     [InlineData("read-only member", "objects:\n  - name: A\n    components:\n      - Everything:\n          Secret: 3\n",
         "scenes/S.yaml:5: /A#Everything.Secret: Everything.Secret cannot be set from content (it is read-only)")]
     [InlineData("vector of the wrong size", "objects:\n  - name: A\n    components:\n      - Everything:\n          CamPos: [1, 2]\n",
@@ -27,6 +29,8 @@ public class ContentErrorTests
         "scenes/S.yaml:5: /A#Everything.numbers: expected a list, got a mapping")]
     [InlineData("dangling reference", "objects:\n  - name: A\n    components:\n      - Everything: {target: /A/Car}\n",
         "scenes/S.yaml:4: /A#Everything.target: no object 'Car' under /A")]
+    [InlineData("misspelt reference", "objects:\n  - name: A\n    components:\n      - Everything: {target: Whel}\n    children:\n      - name: Wheel\n",
+        "scenes/S.yaml:4: /A#Everything.target: no object 'Whel' under /A (did you mean 'Wheel'?)")]
     [InlineData("path above the scene", "objects:\n  - name: A\n    components:\n      - Everything: {target: ../..}\n",
         "scenes/S.yaml:4: /A#Everything.target: '../..' goes above the top of the scene")]
     [InlineData("duplicate name on a path", "objects:\n  - name: A\n    components:\n      - Everything: {target: Bolt}\n    children:\n      - name: Bolt\n      - name: Bolt\n",
