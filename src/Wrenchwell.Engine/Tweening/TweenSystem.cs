@@ -57,7 +57,11 @@ public sealed class TweenSystem : IFrameSystem
 
     // ---------------------------------------------------------------- generic values
 
-    /// <summary>Tweens any float from its current value (read when the tween starts) to <paramref name="end"/>.</summary>
+    /// <summary>
+    /// Tweens any float from its current value (read when the tween starts) to <paramref name="end"/>. Pass the
+    /// component or object the value belongs to as <paramref name="target"/>: the tween then stops when it is
+    /// destroyed, and killing that target's tweens reaches it.
+    /// </summary>
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null)
     {
         var c = Create(TweenChannel.Float, duration, target);
@@ -157,11 +161,12 @@ public sealed class TweenSystem : IFrameSystem
 
     /// <summary>
     /// Stops every tween whose target is <paramref name="target"/> (a transform, camera or the object passed to a
-    /// generic tween); with <paramref name="complete"/> each jumps to its end and calls its completion first.
-    /// Returns how many were stopped.
+    /// generic tween; for a scene object, every tween of it, its transform and its components); with
+    /// <paramref name="complete"/> each jumps to its end and calls its completion first. Returns how many were stopped.
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
+        if (target is SceneObject obj) return KillOwnedBy(obj, complete);
         int n = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {
@@ -230,7 +235,16 @@ public sealed class TweenSystem : IFrameSystem
                 if (c.OwnerDestroyed) { Retire(c); continue; }
                 if (c.Paused) continue;
                 float dt = c.CreatedFrame == frame ? 0f : c.IgnoreTimeScale ? real : scaled;
-                Step(c, dt);
+                try
+                {
+                    Step(c, dt);
+                }
+                catch (Exception e)
+                {
+                    // A getter or setter that throws ends its own tween, not the frame.
+                    Log.Exception(e, c.Target);
+                    Retire(c);
+                }
             }
         }
         finally

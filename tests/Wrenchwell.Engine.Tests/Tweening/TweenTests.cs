@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
+using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Tweening;
 
@@ -330,6 +331,44 @@ public class TweenTests
         Assert.False(t.IsActive);
         Assert.False(completed);
         Assert.Equal(0, TweenSystem.Current.ActiveCount);
+    }
+
+    [Fact]
+    public void A_throwing_setter_ends_its_own_tween_with_an_error_and_the_rest_run_on()
+    {
+        var host = NewHost();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            float ok = 0f;
+            var broken = Tween.To(() => 0f, _ => throw new InvalidOperationException("no such material"), 1f, 1f);
+            Tween.To(() => ok, v => ok = v, 1f, 1f);
+            host.Step(2);
+            Assert.False(broken.IsActive);
+            Assert.Equal(OutQuad(0, 1, 0.25f), ok);
+            Assert.Equal(new[] { "no such material" }, sink.Messages);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void Killing_by_scene_object_reaches_its_transform_and_components()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var cam = o.AddComponent<Camera>();
+        float v = 0f;
+        o.Transform.MoveTo(Vector3.One, 1f);
+        cam.FarClipPlaneTo(10f, 1f);
+        Tween.To(() => v, x => v = x, 1f, 1f, target: cam);
+        Tween.To(() => v, x => v = x, 1f, 1f);
+        host.Step();
+        Assert.Equal(3, Tween.KillTweensOf(o));
+        Assert.Equal(1, TweenSystem.Current.ActiveCount);
     }
 
     [Theory]
