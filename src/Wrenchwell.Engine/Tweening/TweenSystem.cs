@@ -271,6 +271,8 @@ public sealed class TweenSystem : IFrameSystem
             Stop(c, complete: true);
             return;
         }
+        // At its very start the value is the start value already: nothing to write.
+        if (active == 0) return;
         double cycle = Math.Floor(active / c.Duration);
         float p = (float)((active - cycle * c.Duration) / c.Duration);
         if (c.LoopType == LoopType.Yoyo && ((long)cycle & 1) == 1) p = 1f - p;

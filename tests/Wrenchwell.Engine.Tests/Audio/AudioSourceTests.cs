@@ -13,19 +13,19 @@ public sealed class AudioSourceTests : IDisposable
 
         public int Play(AudioClip clip, float volume, float pitch, bool loop)
         {
-            Calls.Add($"play {clip.Name} v={volume} p={pitch} loop={loop}");
+            Calls.Add(FormattableString.Invariant($"play {clip.Name} v={volume} p={pitch} loop={loop}"));
             return ++_next;
         }
 
-        public void PlayOneShot(AudioClip clip, float volume, float pitch) => Calls.Add($"shot {clip.Name} v={volume}");
+        public void PlayOneShot(AudioClip clip, float volume, float pitch) => Calls.Add(FormattableString.Invariant($"shot {clip.Name} v={volume}"));
 
-        public void Stop(int voice) => Calls.Add($"stop {voice}");
+        public void Stop(int voice) => Calls.Add(FormattableString.Invariant($"stop {voice}"));
 
-        public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume}");
+        public void SetVolume(int voice, float volume) => Calls.Add(FormattableString.Invariant($"volume {voice} {volume}"));
 
-        public void SetPitch(int voice, float pitch) => Calls.Add($"pitch {voice} {pitch}");
+        public void SetPitch(int voice, float pitch) => Calls.Add(FormattableString.Invariant($"pitch {voice} {pitch}"));
 
-        public void SetLoop(int voice, bool loop) => Calls.Add($"loop {voice} {loop}");
+        public void SetLoop(int voice, bool loop) => Calls.Add(FormattableString.Invariant($"loop {voice} {loop}"));
     }
 
     // Frames of 1/8 s: clip lengths land on frame edges.

@@ -74,6 +74,26 @@ public class TweenTests
         Assert.Equal(0, TweenSystem.Current.ActiveCount);
     }
 
+    private sealed class FrameWatcher : Component
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void Update() => Seen.Add(FormattableString.Invariant($"update {Transform.LocalPosition.X}"));
+
+        protected internal override void LateUpdate() => Seen.Add(FormattableString.Invariant($"late {Transform.LocalPosition.X}"));
+    }
+
+    [Fact]
+    public void Tweens_write_after_updates_and_before_late_updates()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var watcher = o.AddComponent<FrameWatcher>();
+        o.Transform.LocalMoveXTo(4f, 0.5f);
+        host.Step(2);
+        Assert.Equal(new[] { "update 0", "late 1.75", "update 1.75", "late 3" }, watcher.Seen);
+    }
+
     [Fact]
     public void One_axis_tween_leaves_the_other_axes_to_other_writers()
     {
