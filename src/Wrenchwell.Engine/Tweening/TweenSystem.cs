@@ -168,7 +168,9 @@ public sealed class TweenSystem : IFrameSystem
     {
         if (target is SceneObject obj) return KillOwnedBy(obj, complete);
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens started by completion callbacks here are not part of the kill.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var c = _tweens[i];
             if (!c.Alive || !ReferenceEquals(c.Target, target)) continue;
@@ -182,7 +184,9 @@ public sealed class TweenSystem : IFrameSystem
     public int KillOwnedBy(SceneObject obj, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens started by completion callbacks here are not part of the kill.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var c = _tweens[i];
             if (!c.Alive || !ReferenceEquals(c.OwnerObject, obj)) continue;
@@ -196,7 +200,9 @@ public sealed class TweenSystem : IFrameSystem
     public int KillAll(bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens started by completion callbacks here are not part of the kill.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             if (!_tweens[i].Alive) continue;
             Stop(_tweens[i], complete);

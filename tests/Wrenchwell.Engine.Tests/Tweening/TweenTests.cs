@@ -229,6 +229,11 @@ public class TweenTests
         Assert.Equal(1, completions);
         host.Step(10);
         Assert.Equal(1, completions);
+
+        // A completion that starts the next tween on the same transform keeps that new tween.
+        o.Transform.LocalMoveTo(Vector3.Zero, 1f).OnComplete(() => o.Transform.LocalMoveTo(Vector3.One, 1f));
+        Assert.Equal(1, o.Transform.KillTweens(complete: true));
+        Assert.True(o.Transform.IsTweening());
     }
 
     [Fact]
