@@ -20,8 +20,15 @@ public sealed class ContentRegistry
     private Dictionary<string, Type>? _fullIndex;
     private int _indexedAssemblyCount = -1;
 
-    /// <summary>The registry the game uses.</summary>
-    public static ContentRegistry Default { get; } = new();
+    /// <summary>The registry the game uses, with the engine's own asset kinds.</summary>
+    public static ContentRegistry Default { get; } = CreateDefault();
+
+    private static ContentRegistry CreateDefault()
+    {
+        var r = new ContentRegistry();
+        EngineAssetKinds.Register(r);
+        return r;
+    }
 
     /// <summary>Changes with every registration, so prepared scenes made before it are checked again.</summary>
     public int Version { get; private set; }
