@@ -47,10 +47,22 @@ public sealed class ContentCheck
         }
     }
 
-    /// <summary>Every component of type T on the scene's objects (active or not, templates excluded).</summary>
-    public IEnumerable<T> Components<T>() where T : class
+    /// <summary>Every object of the templates, parents before children.</summary>
+    public IEnumerable<SceneObject> TemplateObjects
     {
-        foreach (var o in Objects)
+        get
+        {
+            foreach (var t in Build.Templates.Values)
+            {
+                foreach (var o in Walk(t)) yield return o;
+            }
+        }
+    }
+
+    /// <summary>Every component of type T on the scene's objects, active or not (and on the templates' when asked).</summary>
+    public IEnumerable<T> Components<T>(bool includeTemplates = false) where T : class
+    {
+        foreach (var o in includeTemplates ? Objects.Concat(TemplateObjects) : Objects)
         {
             foreach (var c in o.Components)
             {

@@ -100,7 +100,7 @@ public sealed class ContentScene
             }
             return new ContentBuild(roots, holder, templates);
         }
-        catch (ContentException)
+        catch (Exception)
         {
             // Never leave half a scene behind: what was made so far goes.
             foreach (var o in ctx.Objects)

@@ -64,6 +64,11 @@ public static class ContentValidator
             errors.AddRange(e.Errors);
             return;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+        {
+            errors.Add(new ContentError(file, 1, "", $"building the scene failed: {e.Message}"));
+            return;
+        }
         var check = new ContentCheck(scene, build, ctx, errors);
         foreach (var rule in library.Registry.Rules)
         {
