@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Core;
 

@@ -11,8 +11,10 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
+using Wrenchwell.Game.Toolkit;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Core;
 
@@ -471,7 +473,8 @@ public partial class GameManager : Component
     /// </summary>
     public void SetCameraClipping(float near, float far, float t, float delay)
     {
-        _ = delay;
+        // The sequence only waits; nothing follows the wait, so the planes start moving at once.
+        SequenceBuilder.Sequence().WaitForSeconds(delay, false).Run();
         var camera = MainCamera;
         if (camera == null) return;
         Tweens.NearClip(camera, near, t);
@@ -592,7 +595,10 @@ public partial class GameManager : Component
     private SceneObject? Spawn(SceneObject? template)
     {
         if (!template.IsAlive()) return null;
-        return SceneObject.Instantiate(template!, canvas.IsAlive() ? canvas : null);
+        var copy = SceneObject.Instantiate(template!, canvas.IsAlive() ? canvas : null);
+        // Templates wait inactive in the scene; their copies come alive.
+        if (!copy.ActiveSelf) copy.SetActive(true);
+        return copy;
     }
 
     /// <summary>Back to the run's first state (a fresh application start, for tests).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -9,7 +9,7 @@ public class AnimateOilEvent : Event
 {
     /// <summary>Built by the AnimateOil mechanic from its step fields; the target is the object's world position now.</summary>
     public AnimateOilEvent(int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho, string? tutorial,
-        StringLocalized? tutorialText)
+        StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         Target = PositionOf(obj);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -15,7 +15,7 @@ public class AutomaticEvent : Event
 
     /// <summary>Built by the Automatic mechanic; the target is <paramref name="targetedPosition"/>.</summary>
     public AutomaticEvent(Vector3 targetedPosition, float radius, int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot,
-        float camOrtho, string? tutorial, StringLocalized? tutorialText)
+        float camOrtho, string? tutorial, StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedPosition = targetedPosition;

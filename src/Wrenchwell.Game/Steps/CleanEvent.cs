@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -13,7 +13,7 @@ public class CleanEvent : Event
 
     /// <summary>Built by the Clean mechanic; the target is the object's world position now.</summary>
     public CleanEvent(float targetedFillAmount, int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho,
-        string? tutorial, StringLocalized? tutorialText)
+        string? tutorial, StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedFillAmount = targetedFillAmount;

@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -17,7 +18,7 @@ public class DragToMoveEvent : Event
 
     /// <summary>Built by the DragToMove mechanic; the target is <paramref name="targetedPosition"/>.</summary>
     public DragToMoveEvent(Vector3 targetedPosition, Vector3 targetedRotation, int index, int level, SceneObject? obj, Vector3 camPos,
-        Vector3 camRot, float camOrtho, string? tutorial, StringLocalized? tutorialText)
+        Vector3 camRot, float camOrtho, string? tutorial, StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedPosition = targetedPosition;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -21,7 +21,7 @@ public class Event
 
     /// <summary>A record from a mechanic's common step fields; <see cref="Target"/> is left for the kind to set.</summary>
     protected Event(int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho, string? tutorial,
-        StringLocalized? tutorialText)
+        StringLocalized tutorialText)
     {
         Index = index;
         Level = level;
@@ -30,7 +30,7 @@ public class Event
         CamRot = camRot;
         CamOrtho = camOrtho;
         Tutorial = tutorial ?? "";
-        TutorialText = tutorialText ?? new StringLocalized();
+        TutorialText = tutorialText;
     }
 
     /// <summary>True once <see cref="CompleteEvent"/> ran.</summary>

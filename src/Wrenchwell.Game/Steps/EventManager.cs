@@ -12,6 +12,7 @@ using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -239,7 +240,7 @@ public class EventManager : Component
     public void SetTutorialText()
     {
         if (NextEvent == null || !TutorialText.IsAlive()) return;
-        var line = NextEvent.TutorialText?.ToString() ?? "";
+        var line = NextEvent.TutorialText.ToString();
         if (line.Length == 0)
         {
             Show(TutorialHolder, false);
@@ -247,7 +248,7 @@ public class EventManager : Component
         }
         Show(TutorialHolder, true);
         TutorialText!.text = line;
-        TutorialText.lineSpacing = PrefsStore.GetInt(PrefsKeys.Language) == 1 ? -1f : 1f;
+        TutorialText.lineSpacing = LocalizationResource.CurrentLanguageIndex == LocalizationResource.Arabic ? -1f : 1f;
     }
 
     /// <summary>Makes the step being set up the current one: from now on its mechanic passes <see cref="CheckStatus"/>.</summary>
@@ -458,10 +459,10 @@ public class EventManager : Component
     public void ZoomedInOnBeetle() => DialogManager.Instance?.DisplayNextSentence();
 
     /// <summary>Shows the note panel with a text.</summary>
-    public void SendNote(StringLocalized? text)
+    public void SendNote(StringLocalized text)
     {
         Show(NoteHolder, true);
-        if (NoteText.IsAlive()) NoteText!.text = text?.ToString() ?? "";
+        if (NoteText.IsAlive()) NoteText!.text = text.ToString();
     }
 
     /// <summary>Closes the note panel with its animation.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -13,7 +13,7 @@ public class JackUpEvent : Event
 
     /// <summary>Built by the JackUp mechanic; the target is <paramref name="targetedRotation"/>.</summary>
     public JackUpEvent(Vector3 targetedRotation, int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho,
-        string? tutorial, StringLocalized? tutorialText)
+        string? tutorial, StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedRotation = targetedRotation;

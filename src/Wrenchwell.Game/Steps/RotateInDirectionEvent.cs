@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -32,7 +32,7 @@ public class RotateInDirectionEvent : Event
     /// <summary>Built by the RotateInDirection mechanic; the target is <paramref name="targetedPosition"/>.</summary>
     public RotateInDirectionEvent(Vector3 targetedPosition, float radius, SceneObject? tool, Vector3 direction, bool removing,
         RotateInDirection? rid, int index, int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho, string? tutorial,
-        StringLocalized? tutorialText)
+        StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedPosition = targetedPosition;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
+using Wrenchwell.Game.Localization;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -29,7 +29,7 @@ public class TapToMoveEvent : Event
 
     /// <summary>Built by the TapToMove mechanic; the target is <paramref name="targetedPosition"/>.</summary>
     public TapToMoveEvent(Vector3 targetedPosition, Vector3 targetedRotation, float radius, bool reference, TapToMove? ttm, int index,
-        int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho, string? tutorial, StringLocalized? tutorialText)
+        int level, SceneObject? obj, Vector3 camPos, Vector3 camRot, float camOrtho, string? tutorial, StringLocalized tutorialText)
         : base(index, level, obj, camPos, camRot, camOrtho, tutorial, tutorialText)
     {
         TargetedPosition = targetedPosition;
