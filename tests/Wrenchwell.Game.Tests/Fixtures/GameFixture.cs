@@ -25,6 +25,7 @@ public abstract class GameFixture : IDisposable
 {
     protected const float Dt = 1f / 64f;
     protected const string Scene = "Garage";
+    private const string Empty = "Empty";
     protected static readonly DateTime Start = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
     protected GameFixture()
@@ -62,6 +63,7 @@ public abstract class GameFixture : IDisposable
 
     public void Dispose()
     {
+        EndApplication();
         Log.RemoveSink(Logged);
         Services.Reset();
         Application.IsDevelopment = false;
@@ -72,11 +74,15 @@ public abstract class GameFixture : IDisposable
     protected void Relaunch(TimeSpan after, bool quitFirst = true)
     {
         if (quitFirst) Host.World.NotifyQuit();
+        EndApplication();
         // The host moves its clock one frame before running a frame, so the first frame sees exactly this moment.
         var at = Host.Clock.UtcNow + after - TimeSpan.FromSeconds(Dt);
         Host = NewApplication(at);
         StartGarage();
     }
+
+    // Unloads everything, so nothing of this application (the main camera above all) is found by the next one.
+    private void EndApplication() => Host.World.LoadSceneNow(Empty);
 
     private HeadlessHost NewApplication(DateTime utc)
     {
@@ -88,6 +94,7 @@ public abstract class GameFixture : IDisposable
         Fakes.Install();
         var host = new HeadlessHost(frameTime: Dt, wallClockUtc: utc);
         host.World.RegisterScene(Scene, () => BuildGarage);
+        host.World.RegisterScene(Empty, () => () => { });
         return host;
     }
 
