@@ -8,6 +8,8 @@ using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Routines;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Tweening;
+using Wrenchwell.Engine.Audio;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
@@ -354,9 +356,9 @@ public partial class GameManager : Component
             }
             else
             {
-                Tweens.Move(camera.Transform, CameraPosition, 1f);
-                Tweens.Rotate(camera.Transform, CameraRotation, 1f);
-                Tweens.OrthoSize(camera, CameraOrtho, 1f);
+                camera.Transform.MoveTo(CameraPosition, 1f);
+                camera.Transform.RotateTo(CameraRotation, 1f);
+                camera.OrthoSizeTo(CameraOrtho, 1f);
             }
         }
         StartCoroutine(HiddenObjectCameraAnimated(delay));
@@ -373,11 +375,11 @@ public partial class GameManager : Component
             PlaceCamera(camera, CameraPosition, CameraRotation, CameraOrtho);
             float far = CameraControl != null ? CameraControl.HOZOMaxLimits.Z : CameraPosition.Z;
             float near = CameraControl != null ? CameraControl.HOZOMinLimits.Z : CameraPosition.Z;
-            Tweens.MoveZ(camera.Transform, far, 1f);
+            camera.Transform.MoveZTo(far, 1f);
             yield return new WaitForSeconds(1f);
-            Tweens.MoveZ(camera.Transform, near, 1f);
+            camera.Transform.MoveZTo(near, 1f);
             yield return new WaitForSeconds(1f);
-            Tweens.MoveZ(camera.Transform, CameraPosition.Z, 1f);
+            camera.Transform.MoveZTo(CameraPosition.Z, 1f);
             yield return new WaitForSeconds(1f);
         }
         SetIntractability(true);
@@ -460,9 +462,9 @@ public partial class GameManager : Component
         if (camera != null)
         {
             camera.CullingMask = GarageCullingMask;
-            Tweens.Move(camera.Transform, DefaultCamPos, 1f);
-            Tweens.Rotate(camera.Transform, DefaultCamRot, 1f);
-            Tweens.OrthoSize(camera, DefaultCamOrtho, 1f);
+            camera.Transform.MoveTo(DefaultCamPos, 1f);
+            camera.Transform.RotateTo(DefaultCamRot, 1f);
+            camera.OrthoSizeTo(DefaultCamOrtho, 1f);
         }
         StartCoroutine(SetIntractability(true, 1f));
     }
@@ -477,8 +479,8 @@ public partial class GameManager : Component
         SequenceBuilder.Sequence().WaitForSeconds(delay, false).Run();
         var camera = MainCamera;
         if (camera == null) return;
-        Tweens.NearClip(camera, near, t);
-        Tweens.FarClip(camera, far, t);
+        camera.NearClipPlaneTo(near, t);
+        camera.FarClipPlaneTo(far, t);
     }
 
     /// <summary>The garage's clip planes over 1 s.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
@@ -39,7 +40,7 @@ public class DragToMoveEvent : Event
         {
             part.Transform.LocalPosition = TargetedPosition;
             GameManager.PlaySound(GameManager.Instance?.FittingSFX);
-            Tweens.LocalRotate(part.Transform, TargetedRotation, 1f);
+            part.Transform.LocalRotateTo(TargetedRotation, 1f);
             part.Layer = 0;
         }
         EventManager.Instance?.StartNextEvent();

@@ -7,6 +7,8 @@ using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Routines;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Tweening;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
@@ -151,7 +153,7 @@ public class EventManager : Component
             if (body != null)
             {
                 SceneObject.Destroy(body);
-                Tweens.LocalMove(Car, CarPlace, 0.5f);
+                Car.LocalMoveTo(CarPlace, 0.5f);
             }
         }
     }
@@ -222,9 +224,9 @@ public class EventManager : Component
         var camera = MainCamera;
         if (next.CamOrtho > 0f && camera != null)
         {
-            Tweens.Move(camera.Transform, next.CamPos, 1f);
-            Tweens.Rotate(camera.Transform, next.CamRot, 1f);
-            Tweens.OrthoSize(camera, next.CamOrtho, 1f);
+            camera.Transform.MoveTo(next.CamPos, 1f);
+            camera.Transform.RotateTo(next.CamRot, 1f);
+            camera.OrthoSizeTo(next.CamOrtho, 1f);
         }
         SetTutorialText();
         if (next is MultipleChoiceEvent or InformationEvent)
@@ -339,7 +341,7 @@ public class EventManager : Component
         {
             var body = level != 1 ? Car!.SceneObject.GetComponent<Rigidbody>() : null;
             if (body != null) SceneObject.Destroy(body);
-            Tweens.LocalMove(Car!, CarPlace, 0.5f);
+            Car!.LocalMoveTo(CarPlace, 0.5f);
         }
 
         var ads = Services.Ads;
@@ -448,9 +450,9 @@ public class EventManager : Component
         var camera = MainCamera;
         if (camera != null)
         {
-            Tweens.Move(camera.Transform, new Vector3(-3.35f, 9.5f, 17.3f), 1f);
-            Tweens.Rotate(camera.Transform, new Vector3(23.5f, -215f, 0f), 1f);
-            Tweens.OrthoSize(camera, 3.24f, 1f);
+            camera.Transform.MoveTo(new Vector3(-3.35f, 9.5f, 17.3f), 1f);
+            camera.Transform.RotateTo(new Vector3(23.5f, -215f, 0f), 1f);
+            camera.OrthoSizeTo(3.24f, 1f);
         }
         Invoke(nameof(ZoomedInOnBeetle), 1f);
     }

@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Core.Interim;
 
@@ -174,18 +175,18 @@ public class UIManager : Component
     public void SetCamera(bool ortho)
     {
         if (cam == null) return;
-        Tweens.Move(cam.Transform, StartCamPos, 1f);
-        Tweens.Rotate(cam.Transform, StartCamRot, 1f);
+        cam.Transform.MoveTo(StartCamPos, 1f);
+        cam.Transform.RotateTo(StartCamRot, 1f);
         int level = PrefsStore.GetInt(PrefsKeys.Level);
         if (ortho)
         {
-            Tweens.OrthoSize(cam, level == 1 ? 25f : 15.5f, 1f);
+            cam.OrthoSizeTo(level == 1 ? 25f : 15.5f, 1f);
             Show(OuterGarage, level == 1);
         }
         else
         {
             Show(OuterGarage, false);
-            Tweens.OrthoSize(cam, StartCamOrtho, 1f);
+            cam.OrthoSizeTo(StartCamOrtho, 1f);
         }
     }
 

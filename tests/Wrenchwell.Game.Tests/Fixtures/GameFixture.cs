@@ -5,6 +5,8 @@ using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Audio;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.HiddenObjects;
@@ -34,6 +36,7 @@ public abstract class GameFixture : IDisposable
         PrefsStore.Use(Prefs);
         Fakes = new RecordingServices();
         Log.AddSink(Logged);
+        AudioDevice.Backend = Audio;
         Host = NewApplication(Start);
     }
 
@@ -42,6 +45,8 @@ public abstract class GameFixture : IDisposable
     protected RecordingPrefsStorage Prefs { get; }
 
     protected RecordingServices Fakes { get; }
+
+    protected RecordingAudioBackend Audio { get; } = new();
 
     protected MemoryLogSink Logged { get; } = new();
 
@@ -65,6 +70,7 @@ public abstract class GameFixture : IDisposable
     {
         EndApplication();
         Log.RemoveSink(Logged);
+        AudioDevice.Backend = null!;
         Services.Reset();
         Application.IsDevelopment = false;
         GC.SuppressFinalize(this);
@@ -242,5 +248,11 @@ public abstract class GameFixture : IDisposable
 
     private static Text TextChild(SceneObject parent, string name) => Child(parent, name).AddComponent<Text>();
 
-    private static AudioSource Sound(SceneObject parent, string name) => Child(parent, name).AddComponent<AudioSource>();
+    private static AudioSource Sound(SceneObject parent, string name)
+    {
+        var source = Child(parent, name).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = AudioClip.External(name, 1f);
+        return source;
+    }
 }
