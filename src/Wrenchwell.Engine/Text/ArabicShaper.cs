@@ -26,7 +26,8 @@ namespace Wrenchwell.Engine.Text;
 /// bidirectional rules, without explicit embeddings). Invisible direction marks are used and then removed.</item>
 /// <item>A line without right-to-left letters (for example an English line inside an Arabic text) keeps its
 /// order.</item>
-/// <item>The lines stay in their order: line 1 of the input is line 1 of the result. Each line is reordered on its
+/// <item>The lines come out in reverse order, because Arabic texts are drawn with line spacing -1, which stacks
+/// lines upward: the first line of the input is the last of the result and is drawn on top. Each line is reordered on its
 /// own, so the renderer should not wrap a long shaped line itself: breaking a visual-order line splits it
 /// end-first.</item>
 /// </list>
@@ -122,7 +123,15 @@ public static class ArabicShaper
                 start = i + 1;
             }
 
-            return new string(output[..written]);
+            var result = output[..written];
+            if (result.IndexOfAny('\n', '\r', '\u2028') < 0 && result.IndexOf('\u2029') < 0)
+            {
+                return new string(result);
+            }
+
+            // Arabic texts are drawn with line spacing -1, which stacks lines upward: the last line of the string
+            // lands on top. Reverse the lines so the first line of the text is the one read first, at the top.
+            return ReverseLines(result);
         }
         finally
         {
@@ -161,6 +170,45 @@ public static class ArabicShaper
         }
 
         return false;
+    }
+
+    private static string ReverseLines(ReadOnlySpan<char> text)
+    {
+        var lines = new List<string>();
+        var breaks = new List<string>();
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!IsLineBreak(text[i]))
+            {
+                continue;
+            }
+
+            lines.Add(new string(text[start..i]));
+            bool crlf = text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n';
+            breaks.Add(crlf ? "\r\n" : text[i].ToString());
+            if (crlf)
+            {
+                i++;
+            }
+
+            start = i + 1;
+        }
+
+        lines.Add(new string(text[start..]));
+        lines.Reverse();
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (i > 0)
+            {
+                sb.Append(breaks[i - 1]);
+            }
+
+            sb.Append(lines[i]);
+        }
+
+        return sb.ToString();
     }
 
     private static bool IsLineBreak(char c) => c is '\n' or '\r' or '\u2028' or '\u2029';

@@ -64,11 +64,11 @@ public class ArabicShaperTests
     [InlineData("'( 0645 0631 062D 0628 0627 ')", "'( FE8E FE92 FEA3 FEAE FEE3 ')")]
     [InlineData("0645 0631 062D 0628 0627 sp '(Sam)", "'(Sam) sp FE8E FE92 FEA3 FEAE FEE3")]
     [InlineData("0628 sp D83D DE00", "D83D DE00 sp FE8F")] // a surrogate pair stays whole
-    // Each line on its own, in the same order; separators kept.
-    [InlineData("0633 0644 0627 0645 nl 0628 064A 062A", "FEE1 FEFC FEB3 nl FE96 FEF4 FE91")]
+    // Each line on its own, last line first (drawn with line spacing -1); separators kept.
+    [InlineData("0633 0644 0627 0645 nl 0628 064A 062A", "FE96 FEF4 FE91 nl FEE1 FEFC FEB3")]
     [InlineData("0628 nl 0628", "FE8F nl FE8F")] // no joining across lines
-    [InlineData("0628 0628 000D 000A 0628", "FE90 FE91 000D 000A FE8F")]
-    [InlineData("'Hello! nl 0645 0631 062D 0628 0627", "'Hello! nl FE8E FE92 FEA3 FEAE FEE3")]
+    [InlineData("0628 0628 000D 000A 0628", "FE8F 000D 000A FE90 FE91")]
+    [InlineData("'Hello! nl 0645 0631 062D 0628 0627", "FE8E FE92 FEA3 FEAE FEE3 nl 'Hello!")]
     [InlineData("0628 200F 'a 200E", "'a FE8F")] // direction marks are used, then dropped
     public void Shapes_letters_and_lays_out_right_to_left(string input, string expected)
     {
