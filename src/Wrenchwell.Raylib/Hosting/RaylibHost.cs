@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
@@ -32,6 +33,7 @@ public sealed class RaylibHost : IDisposable
     private int _frame;
     private World? _world;
     private string? _captureNext;
+    private Audio.RaylibAudio? _audio;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -65,6 +67,11 @@ public sealed class RaylibHost : IDisposable
         }
         _atlas.Upload();
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
+        if (options.Audio)
+        {
+            _audio = Audio.RaylibAudio.Open();
+            if (_audio != null) AudioDevice.Backend = _audio;
+        }
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -127,6 +134,7 @@ public sealed class RaylibHost : IDisposable
         float dt = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
         _frame++;
         world.RunFrame(dt);
+        _audio?.Update();
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
@@ -240,6 +248,11 @@ public sealed class RaylibHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        if (_audio != null)
+        {
+            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
+            _audio.Dispose();
+        }
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -36,8 +36,8 @@ public sealed class RaylibHostOptions
     /// <summary>A folder of *.svg sprites (content/sprites), loaded once at start; null for none.</summary>
     public string? SpriteFolder { get; set; }
 
-    /// <summary>A folder of sound recipe files (content/sounds), synthesised at start; null for none.</summary>
-    public string? SoundFolder { get; set; }
+    /// <summary>Open the audio device and play the engine's sounds (silent, with a note in the log, when none opens).</summary>
+    public bool Audio { get; set; } = true;
 
     /// <summary>When set, the window's picture after <see cref="Frames"/> frames is written here as PNG and the run ends.</summary>
     public string? ScreenshotPath { get; set; }
