@@ -92,6 +92,9 @@ internal sealed class SpriteLibrary
         return true;
     }
 
+    /// <summary>Makes an engine sprite show a region (a picture made at run time).</summary>
+    public void Bind(Sprite sprite, AtlasRegion region) => sprite.BackendHandle = new SpriteHandle(region, this);
+
     private sealed record SpriteHandle(AtlasRegion Region, SpriteLibrary Owner);
 
     /// <summary>The region of a sprite; an unknown id is logged once and gives an invalid region.</summary>

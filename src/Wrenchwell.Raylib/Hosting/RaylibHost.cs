@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     private World? _world;
     private string? _captureNext;
     private Audio.RaylibAudio? _audio;
+    private readonly IconRenderer _icons;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -67,6 +68,7 @@ public sealed class RaylibHost : IDisposable
         }
         _atlas.Upload();
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
+        _icons = new IconRenderer(_scene, Sprites, _atlas);
         if (options.Audio)
         {
             _audio = Audio.RaylibAudio.Open();
@@ -159,6 +161,7 @@ public sealed class RaylibHost : IDisposable
 
     private void Draw(World world)
     {
+        _icons.DrawPending(world);
         Raylib_cs.Raylib.BeginDrawing();
         var cam = MainCamera(world);
         var bg = cam?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f);
