@@ -41,6 +41,7 @@ public sealed class World
         SurvivorScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene(firstSceneName, -1);
         _loaded.Add(ActiveScene);
+        _systems.Add(new UI.UiSystem());
     }
 
     /// <summary>The current world.</summary>
