@@ -12,8 +12,7 @@ namespace Wrenchwell.Engine.UI;
 /// and restores the text it had when focused. The raw text goes into <see cref="TextComponent"/> after every edit,
 /// passed through <see cref="DisplayTransform"/> when one is set, and <see cref="OnValueChanged"/> hears every change.
 /// </summary>
-public sealed class InputField : Selectable, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler,
-    ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
+public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
     private const float RepeatDelay = 0.5f;
     private const float RepeatInterval = 0.05f;
@@ -203,11 +202,6 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     }
 
     /// <inheritdoc />
-    public void OnInitializePotentialDrag(PointerEventData eventData)
-    {
-    }
-
-    /// <inheritdoc />
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -218,11 +212,6 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         if (!hadFocus) return;
         CaretPosition = IndexAt(eventData.Position);
         _dragSelecting = true;
-    }
-
-    /// <inheritdoc />
-    public void OnBeginDrag(PointerEventData eventData)
-    {
     }
 
     /// <inheritdoc />
@@ -405,6 +394,8 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     {
         if (TextComponent != null && !TextComponent.IsDestroyed)
         {
+            // Typed text is shown as typed, never read as markup.
+            TextComponent.SupportRichText = false;
             string shown = _text;
             if (DisplayTransform != null)
             {

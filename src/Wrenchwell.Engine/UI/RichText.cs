@@ -101,8 +101,8 @@ public static class RichText
     {
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { bold++; return true; }
         if (tag.Equals("i", StringComparison.OrdinalIgnoreCase)) { italic++; return true; }
-        if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase)) return bold > 0 && bold-- > 0;
-        if (tag.Equals("/i", StringComparison.OrdinalIgnoreCase)) return italic > 0 && italic-- > 0;
+        if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase)) return Close(ref bold);
+        if (tag.Equals("/i", StringComparison.OrdinalIgnoreCase)) return Close(ref italic);
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase)) return Pop(sizes);
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) return Pop(colors);
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
@@ -121,6 +121,14 @@ public static class RichText
             return true;
         }
         return false;
+    }
+
+    // A closing tag with nothing open is not a tag.
+    private static bool Close(ref int depth)
+    {
+        if (depth == 0) return false;
+        depth--;
+        return true;
     }
 
     private static bool Pop<T>(List<T> stack)

@@ -35,6 +35,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
     }
 
+    /// <inheritdoc />
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        ShowCheckmark();
+    }
+
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
@@ -45,6 +52,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
-        if (Graphic != null && !Graphic.IsDestroyed) Graphic.Enabled = _isOn;
+        if (Graphic != null && !Graphic.IsDestroyed && Graphic.Enabled != _isOn) Graphic.Enabled = _isOn;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
+using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.UI;
 using static Wrenchwell.Engine.Tests.UI.UiKit;
 using PlayerInput = Wrenchwell.Engine.Input.Input;
@@ -175,6 +176,55 @@ public class UiSystemTests
         host.PointerDown(new Vector2(50, 50));
         Assert.Equal(new[] { "down", "update" }, pad.Events.Take(2));
         Assert.Equal(Time.FrameCount, pad.DownFrame);
+    }
+
+    [Fact]
+    public void Masks_clip_children_for_drawing_and_for_the_pointer()
+    {
+        var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas();
+        Button("Behind", canvas, new Vector2(0, 0), new Vector2(400, 400), clicks);
+        var viewport = Image("Viewport", canvas, new Vector2(100, 100), new Vector2(100, 100));
+        viewport.RaycastTarget = false;
+        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var inner = Button("Inner", viewport, new Vector2(50, 50), new Vector2(200, 200), clicks);
+        host.Step();
+        var image = inner.TargetGraphic!;
+        Assert.True(image.IsClipped);
+        Assert.Equal(new Wrenchwell.Engine.UI.Rect(100, 100, 100, 100), image.ClipRect);
+        Assert.True(viewport.IsMaskGraphicHidden);
+        Assert.False(image.IsMaskGraphicHidden);
+
+        host.Tap(new Vector2(180, 180));
+        host.Tap(new Vector2(300, 300));
+        Assert.Equal(new[] { "Inner", "Behind" }, clicks);
+    }
+
+    [Fact]
+    public void A_finger_tap_clicks_and_leaves_nothing_hovered()
+    {
+        var host = new HeadlessHost();
+        var canvas = Canvas();
+        var toggle = Image("Toggle", canvas, new Vector2(100, 100), new Vector2(100, 100)).SceneObject.AddComponent<Toggle>();
+        var check = Image("Check", toggle.SceneObject.GetComponent<RectTransform>()!, new Vector2(10, 10), new Vector2(20, 20));
+        toggle.Graphic = check;
+        var states = new List<bool>();
+        toggle.OnValueChanged.AddListener(states.Add);
+        host.Input.Pointer = new Vector2(900, 900);
+        host.Step();
+        Assert.False(check.Enabled);
+
+        var at = new Vector2(150, 150);
+        host.Input.Touches.Add(new Touch(0, at, Vector2.Zero, TouchPhase.Began));
+        host.Step();
+        Assert.Equal(SelectionState.Pressed, toggle.CurrentState);
+        host.Input.Touches.Add(new Touch(0, at, Vector2.Zero, TouchPhase.Ended));
+        host.Step();
+        Assert.True(toggle.IsOn);
+        Assert.True(check.Enabled);
+        Assert.Equal(new[] { true }, states);
+        Assert.Equal(SelectionState.Normal, toggle.CurrentState);
     }
 
     private sealed class PointerProbe : Component
