@@ -1,11 +1,13 @@
+using Wrenchwell.Engine.Events;
 using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Engine.UI;
 
 /// <summary>
 /// The callbacks of a control's event with a value (a slider's value, a field's text, a toggle's state). Works as
-/// <see cref="ClickEvent"/>: authored callbacks first and kept by <see cref="RemoveAllListeners"/>, code listeners
-/// after in order; a throwing callback is logged and the rest still run.
+/// <see cref="ClickEvent"/>: authored callbacks first (taking the value, ignoring it, or an <see cref="ActionCall"/>
+/// with its own written argument) and kept by <see cref="RemoveAllListeners"/>, code listeners after in order; a
+/// throwing callback is logged and the rest still run.
 /// </summary>
 public sealed class UiEvent<T>
 {
@@ -47,7 +49,7 @@ public sealed class UiEvent<T>
     public void AddAuthored(Action<T> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _authored.Add(new Call(callback, null));
+        _authored.Add(new Call(callback, null, null));
         _dirty = true;
     }
 
@@ -55,7 +57,15 @@ public sealed class UiEvent<T>
     public void AddAuthored(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _authored.Add(new Call(null, callback));
+        _authored.Add(new Call(null, callback, null));
+        _dirty = true;
+    }
+
+    /// <summary>Appends an authored call of a method by name, with its written argument if it has one.</summary>
+    public void AddAuthored(ActionCall call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        _authored.Add(new Call(null, null, call));
         _dirty = true;
     }
 
@@ -66,7 +76,7 @@ public sealed class UiEvent<T>
         {
             _snapshot = new Call[_authored.Count + _listeners.Count];
             _authored.CopyTo(_snapshot, 0);
-            for (int i = 0; i < _listeners.Count; i++) _snapshot[_authored.Count + i] = new Call(_listeners[i], null);
+            for (int i = 0; i < _listeners.Count; i++) _snapshot[_authored.Count + i] = new Call(_listeners[i], null, null);
             _dirty = false;
         }
         var calls = _snapshot;
@@ -76,14 +86,15 @@ public sealed class UiEvent<T>
             try
             {
                 if (call.WithValue != null) call.WithValue(value);
+                else if (call.Authored != null) call.Authored.Invoke();
                 else call.Plain?.Invoke();
             }
             catch (Exception e)
             {
-                Log.Exception(e, (object?)call.WithValue?.Target ?? call.Plain?.Target);
+                Log.Exception(e, (object?)call.WithValue?.Target ?? call.Plain?.Target ?? call.Authored?.Target);
             }
         }
     }
 
-    private readonly record struct Call(Action<T>? WithValue, Action? Plain);
+    private readonly record struct Call(Action<T>? WithValue, Action? Plain, ActionCall? Authored);
 }

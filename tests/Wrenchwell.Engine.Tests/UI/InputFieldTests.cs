@@ -6,6 +6,9 @@ using static Wrenchwell.Engine.Tests.UI.UiKit;
 
 namespace Wrenchwell.Engine.Tests.UI;
 
+// The engine also has a Text namespace (the Arabic shaper); this file means the UI text.
+using Text = Wrenchwell.Engine.UI.Text;
+
 public class InputFieldTests
 {
     // A 300 × 40 field at (100, 100) with a left-aligned text of size 20 (10 units per character headless).

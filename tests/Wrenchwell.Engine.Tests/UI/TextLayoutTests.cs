@@ -5,6 +5,9 @@ using static Wrenchwell.Engine.Tests.UI.UiKit;
 
 namespace Wrenchwell.Engine.Tests.UI;
 
+// The engine also has a Text namespace (the Arabic shaper); this file means the UI text.
+using Text = Wrenchwell.Engine.UI.Text;
+
 // Headless measuring: a character is half the font size wide, a line 1.2 × the size tall.
 public class TextLayoutTests
 {

@@ -5,6 +5,9 @@ using static Wrenchwell.Engine.Tests.UI.UiKit;
 
 namespace Wrenchwell.Engine.Tests.UI;
 
+// The engine also has a Text namespace (the Arabic shaper); this file means the UI text.
+using Text = Wrenchwell.Engine.UI.Text;
+
 public class UiAllocationTests
 {
     [Fact]

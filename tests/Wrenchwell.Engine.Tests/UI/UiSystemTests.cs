@@ -8,6 +8,9 @@ using PlayerInput = Wrenchwell.Engine.Input.Input;
 
 namespace Wrenchwell.Engine.Tests.UI;
 
+// The engine also has a Text namespace (the Arabic shaper); this file means the UI text.
+using Text = Wrenchwell.Engine.UI.Text;
+
 public class UiSystemTests
 {
     private static readonly Vector2 Overlap = new(150, 150);
