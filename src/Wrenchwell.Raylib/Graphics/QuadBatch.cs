@@ -211,15 +211,17 @@ internal sealed class QuadBatch
     public float Run(FontAtlas fonts, ReadOnlySpan<char> text, float x, float top, float size, bool bold, bool italic, EColor c)
     {
         var face = fonts.Face(bold, size);
+        var metric = fonts.MetricFace(bold);
         float scale = size / face.RasterSize;
-        float baseline = top + face.Ascent * scale;
+        float advanceScale = size / metric.RasterSize;
+        float baseline = top + metric.Ascent * advanceScale;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
             if (ch == '\n' || ch == '\r') continue;
             if (ch == '\t')
             {
-                x += face.Get(' ').Advance * scale * 4f;
+                x += metric.Get(' ').Advance * advanceScale * 4f;
                 continue;
             }
             ref readonly var g = ref face.Get(ch);
@@ -238,7 +240,7 @@ internal sealed class QuadBatch
                     Rect(gx0, gy0, gx1, gy1, g.Region, c);
                 }
             }
-            x += g.Advance * scale;
+            x += metric.Get(ch).Advance * advanceScale;
         }
         return x;
     }

@@ -4,6 +4,8 @@ using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.UI;
+using Wrenchwell.Raylib.Ui;
 using Wrenchwell.Raylib.Graphics;
 using Wrenchwell.Raylib.Rendering;
 using Wrenchwell.Raylib.Text;
@@ -69,6 +71,9 @@ public sealed class RaylibHost : IDisposable
         _atlas.Upload();
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
+        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        Ui = new UiRenderer(Fonts, Sprites);
+        _overlays.Add(Ui);
         if (options.Audio)
         {
             _audio = Audio.RaylibAudio.Open();
@@ -88,6 +93,8 @@ public sealed class RaylibHost : IDisposable
     internal TextureAtlas Atlas => _atlas;
 
     internal SceneRenderer Scene => _scene;
+
+    internal UiRenderer Ui { get; }
 
     internal void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
@@ -256,6 +263,7 @@ public sealed class RaylibHost : IDisposable
             if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
             _audio.Dispose();
         }
+        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

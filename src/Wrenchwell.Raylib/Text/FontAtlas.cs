@@ -49,6 +49,12 @@ internal sealed class FontAtlas
         return new FontAtlas(regular, bold);
     }
 
+    /// <summary>
+    /// The face whose advances lay text out: always the largest raster, so a line measures the same whatever size
+    /// it is later drawn at.
+    /// </summary>
+    public FontFace MetricFace(bool bold) => bold ? _bold[^1] : _regular[^1];
+
     /// <summary>The face to draw <paramref name="pixelSize"/> text from.</summary>
     public FontFace Face(bool bold, float pixelSize)
     {

@@ -6,7 +6,7 @@ internal static class FontMetrics
     /// <summary>The advance width of the characters at a size (tabs count as four spaces).</summary>
     public static float Width(FontAtlas fonts, ReadOnlySpan<char> text, float size, bool bold)
     {
-        var face = fonts.Face(bold, size);
+        var face = fonts.MetricFace(bold);
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
@@ -20,7 +20,7 @@ internal static class FontMetrics
     /// <summary>The distance from one line's top to the next at line spacing 1.</summary>
     public static float LineHeight(FontAtlas fonts, float size)
     {
-        var face = fonts.Face(false, size);
+        var face = fonts.MetricFace(false);
         return (face.Ascent + face.Descent) * (size / face.RasterSize);
     }
 }

@@ -60,7 +60,7 @@ internal sealed class TextLayout
     {
         if (c.C == '\n') return 0f;
         if (c.C == '\t') return Advance(fonts, c with { C = ' ' }) * 4f;
-        var face = fonts.Face(c.Bold, c.Size);
+        var face = fonts.MetricFace(c.Bold);
         return face.Get(c.C).Advance * (c.Size / face.RasterSize);
     }
 
@@ -167,7 +167,7 @@ internal sealed class TextLayout
                     Glyphs.Add(new PlacedGlyph(x + g.OffsetX * scale, y + g.OffsetY * scale,
                         g.Region.Width * scale, g.Region.Height * scale, g.Region, c.Color, c.Italic));
                 }
-                x += g.Advance * scale;
+                x += Advance(fonts, c);
             }
             CaretStops.Add((x, y - line.Ascent, line.Ascent + line.Descent));
         }
@@ -178,7 +178,7 @@ internal sealed class TextLayout
         float size = 0f;
         for (int i = start; i < end; i++) size = MathF.Max(size, _chars[i].Size);
         if (size <= 0f) size = baseSize;
-        var face = fonts.Face(false, size);
+        var face = fonts.MetricFace(false);
         float scale = size / face.RasterSize;
         // Trailing spaces do not count for alignment.
         int e = end;

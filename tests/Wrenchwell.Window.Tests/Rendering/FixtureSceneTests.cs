@@ -15,10 +15,9 @@ public sealed class FixtureSceneTests
         return Path.Combine(dir, name);
     }
 
-    private static Screenshot Render(string name, Action<RaylibHost>? prepare = null)
+    private static Screenshot Render(World world, string name, Action<RaylibHost>? prepare = null)
     {
         VirtualDisplay.Ensure();
-        var world = FixtureScene.Build();
         var path = ShotPath(name);
         File.Delete(path);
         using (var host = new RaylibHost(new RaylibHostOptions { Frames = 3, ScreenshotPath = path, FixedFrameTime = 1f / 60f }))
@@ -33,7 +32,9 @@ public sealed class FixtureSceneTests
     [WindowFact]
     public void The_fixture_scene_shows_a_lit_box_a_fill_level_and_a_panel_with_icon_and_both_scripts()
     {
-        var shot = Render("fixture.png", host => host.AddOverlay(new UiOverlayFixture(host)));
+        var world = FixtureScene.Build();
+        UiFixture.Build();
+        var shot = Render(world, "fixture.png", UiFixture.Register);
         Assert.Equal(1280, shot.Width);
         Assert.Equal(720, shot.Height);
         Assert.True(shot.DistinctColors() > 50, "the picture is nearly blank");
@@ -66,19 +67,33 @@ public sealed class FixtureSceneTests
         Assert.True(shot.At(tx, surface + 6).G > shot.At(tx, surface + 6).R + 40, "below the surface is not fluid");
         Assert.True(shot.At(tx, surface - 6).R > 150, "above the surface is not empty");
 
-        // The panel, its icon and both text lines.
-        var panel = shot.At(UiOverlayFixture.PanelX1 - 30, UiOverlayFixture.PanelY1 - 30);
+        // The panel (canvas 1290..1860 × 480..960), its icon and both text lines.
+        var (px, py) = UiFixture.Px(1830, 510);
+        var panel = shot.At(px, py);
         Assert.True(panel.B > 150 && panel.R < 70, $"panel is {panel}");
-        var icon = shot.At(UiOverlayFixture.IconX + 14, UiOverlayFixture.IconY + 40);
+        var (cx, cy) = UiFixture.Px(1290 + 4, 480 + 4);
+        var corner = shot.At(cx, cy);
+        Assert.False(corner.B > 150 && corner.R < 70, $"the panel's corner is not rounded: {corner}");
+        var (ix, iy) = UiFixture.Px(1290 + 60 + 20, 480 + 300 + 60);
+        var icon = shot.At(ix, iy);
         Assert.True(icon.R > 200 && icon.G > 160 && icon.B < 80, $"icon is {icon}");
-        var stripe = shot.At(UiOverlayFixture.IconX + 40, UiOverlayFixture.IconY + 40);
+        var (sx, sy) = UiFixture.Px(1290 + 60 + 60, 480 + 300 + 60);
+        var stripe = shot.At(sx, sy);
         Assert.True(stripe.R > 150 && stripe.G < 80, $"icon stripe is {stripe}");
-        int white = shot.Count(UiOverlayFixture.IconX, UiOverlayFixture.EnglishY, UiOverlayFixture.PanelX1,
-            UiOverlayFixture.EnglishY + 50, c => c.R > 200 && c.G > 200 && c.B > 200);
+        var (ex0, ey0) = UiFixture.Px(1350, 480 + 130 + 90);
+        var (ex1, ey1) = UiFixture.Px(1830, 480 + 130);
+        int white = shot.Count(ex0, ey0, ex1, ey1, c => c.R > 200 && c.G > 200 && c.B > 200);
         Assert.True(white > 300, $"the English line has {white} white pixels");
-        int yellow = shot.Count(UiOverlayFixture.PanelX0, UiOverlayFixture.ArabicY, UiOverlayFixture.PanelX1,
-            UiOverlayFixture.ArabicY + 60, c => c.R > 200 && c.G > 170 && c.B < 120);
+        // The English line starts at the left of its box, the Arabic line ends at the right of its box.
+        int whiteLeft = shot.Count(ex0, ey0, ex0 + 60, ey1, c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(whiteLeft > 20, "the English line is not left-aligned");
+        var (ax0, ay0) = UiFixture.Px(1350, 480 + 20 + 90);
+        var (ax1, ay1) = UiFixture.Px(1830, 480 + 20);
+        static bool Yellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 170 && c.B < 120;
+        int yellow = shot.Count(ax0, ay0, ax1, ay1, Yellow);
         Assert.True(yellow > 300, $"the Arabic line has {yellow} yellow pixels");
+        Assert.True(shot.Count(ax1 - 60, ay0, ax1, ay1, Yellow) > 20, "the Arabic line is not right-aligned");
+        Assert.Equal(0, shot.Count(ax0, ay0, ax0 + 60, ay1, Yellow));
     }
 
     [WindowFact]
@@ -124,10 +139,10 @@ public sealed class FixtureSceneTests
     {
         VirtualDisplay.Ensure();
         using var host = new RaylibHost(new RaylibHostOptions { Frames = 1 });
-        foreach (char c in UiOverlayFixture.Arabic)
+        foreach (char c in UiFixture.Arabic)
         {
             Assert.True(host.Fonts.Face(false, 40).Has(c), $"no glyph for U+{(int)c:X4}");
         }
-        Assert.All(UiOverlayFixture.Arabic, c => Assert.True(c == ' ' || c >= 0xFE70, $"U+{(int)c:X4} is not a presentation form"));
+        Assert.All(UiFixture.Arabic, c => Assert.True(c == ' ' || c >= 0xFE70, $"U+{(int)c:X4} is not a presentation form"));
     }
 }
