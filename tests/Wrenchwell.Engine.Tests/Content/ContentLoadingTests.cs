@@ -182,6 +182,25 @@ public class ContentLoadingTests
     }
 
     [Fact]
+    public void Copies_of_a_template_share_the_asset_written_inline_in_it()
+    {
+        _ = new HeadlessHost();
+        using var folder = new ContentFolder().Write("scenes/S.yaml", """
+            templates:
+              Nut:
+                components:
+                  - Everything: {mesh: {kind: shape, size: [1, 1, 1]}}
+            objects:
+              - {name: Nut1, use: Nut}
+              - {name: Nut2, use: Nut}
+            """);
+        var build = folder.Library().Prepare("scenes/S.yaml").Build();
+        var meshes = build.Roots.Select(r => r.GetComponent<Everything>()!.mesh).Append(build.Template("Nut")!.GetComponent<Everything>()!.mesh);
+        var mesh = Assert.Single(meshes.Distinct());
+        Assert.Equal(1, mesh!.Made);
+    }
+
+    [Fact]
     public void A_changed_file_is_read_again()
     {
         _ = new HeadlessHost();
