@@ -287,7 +287,10 @@ public partial class GameManager : Component
     /// <summary>Consent is required: opens the terms panel; the play control waits until it is closed.</summary>
     public void Requires()
     {
-        UIManager.Instance?.ShowMenu(Terms);
+        var ui = UIManager.Instance;
+        if (ui != null) ui.ShowMenu(Terms);
+        // The answer may come before the screen manager is awake: the panel still opens, so the player can close it.
+        else if (Terms.IsAlive()) Terms!.SetActive(true);
         TermsIsShown = true;
     }
 

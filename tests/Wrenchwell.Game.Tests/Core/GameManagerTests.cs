@@ -92,6 +92,25 @@ public sealed class GameManagerTests : GameFixture
     }
 
     [Fact]
+    public void Consent_asked_before_the_screen_manager_is_awake_still_opens_the_terms()
+    {
+        Fakes.ConsentRequired = true;
+        var terms = new SceneObject("Terms");
+        terms.SetActive(false);
+        Host.World.BuildObjects(() =>
+        {
+            var gm = new SceneObject("Game").AddComponent<GameManager>();
+            gm.Terms = terms;
+            new SceneObject("UI").AddComponent<UIManager>();
+        });
+        Assert.True(terms.ActiveSelf);
+        Assert.True(GameManager.TermsIsShown);
+        UIManager.Instance!.ShowMenu(terms);
+        Assert.False(GameManager.TermsIsShown);
+        Assert.Contains("ads.optin", Fakes.Calls);
+    }
+
+    [Fact]
     public void Sound_and_music_start_on_and_their_icons_follow_the_switches()
     {
         StartGarage();
