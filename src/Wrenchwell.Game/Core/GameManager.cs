@@ -311,6 +311,9 @@ public partial class GameManager : Component
             return;
         }
         Playing = true;
+        // The new level has earned no coins yet: quitting before its search must not take back the last level's.
+        var search = Search;
+        if (search != null) search.MoneyCollected = 0;
         UIManager.Instance?.SetCamera(true);
         if (useFuel) UseFuel(true);
         EnableLevelIntro();
