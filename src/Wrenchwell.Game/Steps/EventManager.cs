@@ -11,7 +11,6 @@ using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Ui;
