@@ -51,9 +51,9 @@ internal static class GameLauncher
     {
         RegisterContentTypes(ContentRegistry.Default);
         var library = new ContentLibrary(contentRoot);
-        var names = library.RegisterScenes(world);
+        library.RegisterScenes(world);
         string first = scene ?? FirstScene;
-        if (!names.Contains(first))
+        if (!world.SceneNames.Contains(first))
         {
             Log.Error($"There is no scene '{first}' in {contentRoot}/{ContentLibrary.ScenesFolder}.");
             return false;
