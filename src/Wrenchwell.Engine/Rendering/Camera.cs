@@ -42,8 +42,10 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_main.IsAlive() && _main!.IsActiveAndEnabled && _main.SceneObject.Tag == "MainCamera") return _main;
             if (!World.HasCurrent) return null;
+            // The cached camera may belong to an earlier world (each headless test makes its own).
+            if (_main.IsAlive() && _main!.IsActiveAndEnabled && _main.SceneObject.Tag == "MainCamera"
+                && ReferenceEquals(_main.SceneObject.World, World.Current)) return _main;
             Camera? first = null;
             foreach (var c in World.Current.FindComponents<Camera>())
             {
