@@ -3,6 +3,7 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Engine.Routines;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
@@ -243,7 +244,7 @@ public class TapToMove : Component
         if (ui != null && ui.Paused) return;
         var hint = EventManager.Instance?.Hint;
         if (!hint.IsAlive()) return;
-        var at = meshRenderer.IsAlive() ? meshRenderer!.Bounds.Center : Transform.Position;
+        var at = MeshCentre();
         SceneObject.Instantiate(hint!, at, Transform.Rotation);
     }
 
@@ -261,6 +262,9 @@ public class TapToMove : Component
             Transform.LocalRotateTo(TargetedRotation, duration);
         }
     }
+
+    // The centre of the mesh's world bounds; until renderers carry bounds, the renderer's own position.
+    private Vector3 MeshCentre() => meshRenderer.IsAlive() ? meshRenderer!.Transform.Position : Transform.Position;
 
     private void Swing(float angle)
     {
