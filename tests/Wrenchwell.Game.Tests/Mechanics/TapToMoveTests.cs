@@ -38,7 +38,6 @@ public sealed class TapToMoveTests : SceneFixture
         EventManager.ResetStatics();
         UIManager.ResetStatics();
         Services.Reset();
-        Cam.Transform.Position = new Vector3(0f, 0f, -10f);
     }
 
     public override void Dispose()
@@ -102,6 +101,10 @@ public sealed class TapToMoveTests : SceneFixture
             _spareStep.level = 1;
             _spareStep.TargetedPosition = new Vector3(0f, -3f, 0f);
         });
+        // The screen manager put the camera at the start screen's pose; the repair looks from the front.
+        Cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        Cam.Transform.Rotation = Quaternion.Identity;
+        Cam.OrthographicSize = 5.4f;
         Host.Step();
     }
 
