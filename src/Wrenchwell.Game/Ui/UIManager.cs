@@ -167,6 +167,9 @@ public class UIManager : Component
     // The car's state when the sequencer was not yet awake at creation; applied when first active.
     private bool? _pendingCar;
 
+    // The settings panel is closing through its animator; the pause ends with it.
+    private bool _settingsClosing;
+
     /// <summary>Raises <see cref="LanguageChanged"/>.</summary>
     public static void RaiseLanguageChanged() => LanguageChangedHandlers.Raise();
 
@@ -243,6 +246,15 @@ public class UIManager : Component
     {
         if (_pendingCar is { } car) EventManager.Instance?.SetCar(car);
         _pendingCar = null;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!_settingsClosing) return;
+        if (SettingsPanel.IsAlive() && SettingsPanel!.ActiveSelf) return;
+        _settingsClosing = false;
+        Paused = false;
     }
 
     /// <inheritdoc />
@@ -372,10 +384,14 @@ public class UIManager : Component
     public void ReverseActive(SceneObject? obj)
     {
         if (!obj.IsAlive()) return;
-        if (!obj!.ActiveSelf) obj.SetActive(true);
+        bool closing = obj!.ActiveSelf;
+        if (!closing) obj.SetActive(true);
         else Close(obj);
-        // A panel closing through its animator stays active until its animation ends.
-        if (obj == SettingsPanel) Paused = obj.ActiveSelf;
+        if (obj != SettingsPanel) return;
+        // A panel closing through its animator stays active until its animation ends: the pause lasts that long
+        // and is lifted once the panel is gone, so a level is never left frozen.
+        Paused = obj.ActiveSelf;
+        _settingsClosing = closing && Paused;
     }
 
     // ---------------------------------------------------------------- play
