@@ -43,9 +43,8 @@ public sealed class Camera : Component
         get
         {
             if (!World.HasCurrent) return null;
-            // The cached camera may belong to an earlier world (each headless test makes its own).
-            if (_main.IsAlive() && _main!.IsActiveAndEnabled && _main.SceneObject.Tag == "MainCamera"
-                && ReferenceEquals(_main.SceneObject.World, World.Current)) return _main;
+            if (_main.IsAlive() && _main!.SceneObject.World == World.Current && _main.IsActiveAndEnabled
+                && _main.SceneObject.Tag == "MainCamera") return _main;
             Camera? first = null;
             foreach (var c in World.Current.FindComponents<Camera>())
             {

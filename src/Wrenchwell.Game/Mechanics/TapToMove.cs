@@ -3,7 +3,6 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Engine.Routines;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
@@ -263,8 +262,8 @@ public class TapToMove : Component
         }
     }
 
-    // The centre of the mesh's world bounds; until renderers carry bounds, the renderer's own position.
-    private Vector3 MeshCentre() => meshRenderer.IsAlive() ? meshRenderer!.Transform.Position : Transform.Position;
+    // The centre of the mesh's world bounds, or the part's position without a mesh renderer.
+    private Vector3 MeshCentre() => meshRenderer.IsAlive() ? meshRenderer!.Bounds.Center : Transform.Position;
 
     private void Swing(float angle)
     {
