@@ -1,9 +1,52 @@
 namespace Wrenchwell.Benchmarks;
 
+/// <summary>
+/// Console benchmarks, run by name: dotnet run -c Release --project bench/Wrenchwell.Benchmarks -- prefs
+/// Without a name every case runs. To add a case, add a line to <see cref="Cases"/>.
+/// </summary>
 internal static class Program
 {
+    private static readonly (string Name, string Summary, Action Run)[] Cases =
+    [
+        ("prefs", "saved progress store: set, get and durable flush", PrefsBenchmark.Run),
+    ];
+
     private static int Main(string[] args)
     {
+        if (args.Any(a => a is "-h" or "--help" or "list"))
+        {
+            PrintCases();
+            return 0;
+        }
+
+        var chosen = args.Length == 0 ? Cases : Cases.Where(c => args.Contains(c.Name, StringComparer.Ordinal)).ToArray();
+        var unknown = args.Where(a => !Cases.Any(c => c.Name == a)).ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"Unknown benchmark: {string.Join(", ", unknown)}");
+            PrintCases();
+            return 2;
+        }
+
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; run with -c Release for meaningful numbers");
+#endif
+        foreach (var (name, summary, run) in chosen)
+        {
+            Console.WriteLine($"== {name}: {summary}");
+            run();
+            Console.WriteLine();
+        }
+
         return 0;
+    }
+
+    private static void PrintCases()
+    {
+        Console.WriteLine("Benchmarks:");
+        foreach (var (name, summary, _) in Cases)
+        {
+            Console.WriteLine($"  {name,-12} {summary}");
+        }
     }
 }

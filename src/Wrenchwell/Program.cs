@@ -1,9 +1,75 @@
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Storage;
+using Wrenchwell.Hosting;
+using Wrenchwell.Logging;
+using Wrenchwell.Settings;
+
 namespace Wrenchwell;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        return 0;
+        var cmd = CommandLine.Parse(args);
+        if (cmd.Error != null)
+        {
+            Console.Error.WriteLine(cmd.Error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cmd.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var loaded = SettingsLoader.Load(SettingsSources.ForApp(cmd.SettingArguments));
+        var settings = loaded.Settings;
+        string dataDir = cmd.DataDirectory ?? settings.Storage.DataDir
+            ?? FilePrefsStorage.DefaultDirectory(Environment.GetEnvironmentVariable);
+        string? logDir = TryCreate(dataDir) ? dataDir : null;
+
+        using var sink = new SerilogSink(cmd.ValidateContent ? null : logDir);
+        Log.AddSink(sink);
+        foreach (var problem in loaded.Problems) Log.Warning(problem);
+
+        string? contentRoot = ContentLocator.Find(cmd.ContentDirectory);
+        if (contentRoot == null)
+        {
+            Log.Error(cmd.ContentDirectory != null
+                ? $"The content folder '{cmd.ContentDirectory}' does not exist."
+                : "The game's content folder was not found; start the game from its folder or pass --content DIR.");
+            return 1;
+        }
+
+        if (cmd.ValidateContent) return GameLauncher.Validate(contentRoot);
+
+        Application.IsDevelopment = cmd.Development;
+        Application.Clock = new SystemWallClock();
+        using var prefs = new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m));
+        PrefsStore.Use(prefs);
+        try
+        {
+            return GameLauncher.Run(cmd, settings, contentRoot, dataDir);
+        }
+        finally
+        {
+            prefs.Save();
+        }
+    }
+
+    private static bool TryCreate(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{dir}' cannot be used ({e.Message}); progress is kept in memory only.");
+            return false;
+        }
     }
 }

@@ -1,0 +1,94 @@
+namespace Wrenchwell.Engine.Storage;
+
+/// <summary>
+/// The saved progress store: text keys (case-sensitive) mapping to an integer, a float or a text. Values live in
+/// memory, so reads and repeated writes of an unchanged value cost nothing; the storage behind it persists changes
+/// when the host calls <see cref="Flush"/> at the end of each frame and <see cref="Save"/> at quit.
+/// </summary>
+public static class PrefsStore
+{
+    private static IPrefsStorage _storage = new MemoryPrefsStorage();
+
+    /// <summary>The storage currently backing the store.</summary>
+    public static IPrefsStorage Storage => _storage;
+
+    /// <summary>
+    /// Swaps what backs the store. The previous storage is saved first so nothing written to it is lost; its owner
+    /// remains responsible for it.
+    /// </summary>
+    public static void Use(IPrefsStorage storage)
+    {
+        ArgumentNullException.ThrowIfNull(storage);
+        if (ReferenceEquals(storage, _storage))
+        {
+            return;
+        }
+
+        _storage.Save();
+        _storage = storage;
+    }
+
+    /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PrefsValueKind.Int, out var value) ? value.IntValue : defaultValue;
+
+    /// <summary>Stores an integer; writing the value the key already holds does nothing.</summary>
+    public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
+
+    /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PrefsValueKind.Float, out var value) ? value.FloatValue : defaultValue;
+
+    /// <summary>Stores a float; writing the value the key already holds does nothing.</summary>
+    public static void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));
+
+    /// <summary>Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PrefsValueKind.Text, out var value) ? value.TextValue : defaultValue;
+
+    /// <summary>Stores a text (null is stored as the empty text); writing the text already held does nothing.</summary>
+    public static void SetString(string key, string value) => Set(key, PrefsValue.FromText(value));
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _storage.TryGet(key, out _);
+    }
+
+    /// <summary>Removes the key and its value; nothing happens when it is absent.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_storage.TryGet(key, out _))
+        {
+            _storage.Delete(key);
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public static void DeleteAll() => _storage.DeleteAll();
+
+    /// <summary>Persists the changes of this frame, if any; the host calls it at the end of every frame.</summary>
+    public static void Flush() => _storage.Flush();
+
+    /// <summary>Persists pending changes now; the host calls it when the game quits.</summary>
+    public static void Save() => _storage.Save();
+
+    private static bool TryGet(string key, PrefsValueKind kind, out PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _storage.TryGet(key, out value) && value.Kind == kind;
+    }
+
+    private static void Set(string key, PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_storage.TryGet(key, out var current) && current == value)
+        {
+            return;
+        }
+
+        _storage.Set(key, value);
+    }
+}
