@@ -9,6 +9,7 @@ internal static class Program
     private static readonly (string Name, string Summary, Action Run)[] Cases =
     [
         ("prefs", "saved progress store: set, get and durable flush", PrefsBenchmark.Run),
+        ("arabic", "Arabic shaping of a displayed sentence", ArabicBenchmark.Run),
     ];
 
     private static int Main(string[] args)

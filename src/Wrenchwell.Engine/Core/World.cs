@@ -10,7 +10,7 @@ namespace Wrenchwell.Engine.Core;
 /// time (the game's statics assume one game). <see cref="RunFrame"/> is the whole frame, top to bottom:
 /// poll input → fixed steps (FixedUpdate, fixed-step waits) → pointer events → Start of newly active components →
 /// Update → delayed calls → timed routines → frame systems (tweens) → LateUpdate → render → end-of-frame waits →
-/// delayed and deferred destroys, scene loads.
+/// delayed and deferred destroys, scene loads → saved progress written.
 /// </summary>
 public sealed class World
 {
@@ -584,6 +584,8 @@ public sealed class World
             LoadSceneNow(name);
         }
         CompactComponents();
+        // Changes of this frame go to disk once, at its end (a no-op when nothing changed).
+        Storage.PrefsStore.Flush();
     }
 
     private void RunStarts()

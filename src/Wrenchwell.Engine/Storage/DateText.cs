@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wrenchwell.Engine.Core;
 
 namespace Wrenchwell.Engine.Storage;
 
@@ -27,8 +28,25 @@ public static class DateText
     /// The date text of a moment in <paramref name="zone"/>. A local or unspecified time is read as wall-clock time
     /// of that zone; a UTC time is the instant itself.
     /// </summary>
-    public static string ToText(DateTime local, TimeZoneInfo zone) =>
-        ToBinary(local, zone).ToString(CultureInfo.InvariantCulture);
+    public static string ToText(DateTime local, TimeZoneInfo zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        return ToBinary(local, new Zone(zone, TimeSpan.Zero)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The date text of a moment at a fixed offset from UTC. A local or unspecified time is wall-clock time at that
+    /// offset; a UTC time is the instant itself.
+    /// </summary>
+    public static string ToText(DateTime local, TimeSpan utcOffset) =>
+        ToBinary(local, new Zone(null, utcOffset)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The date text of the clock's current moment, taken from its UTC reading.</summary>
+    public static string Now(IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return ToText(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc), TimeSpan.Zero);
+    }
 
     /// <summary>
     /// Reads a date text back into local time of the machine's time zone. False, with
@@ -39,8 +57,16 @@ public static class DateText
     /// <summary>Reads a date text back into local time of <paramref name="zone"/>; false when it is not a date text.</summary>
     public static bool TryFromText(string? text, TimeZoneInfo zone, out DateTime local)
     {
+        ArgumentNullException.ThrowIfNull(zone);
         local = DateTime.MinValue;
-        return TryParseNumber(text, out var data) && TryFromBinary(data, zone, out local);
+        return TryParseNumber(text, out var data) && TryFromBinary(data, new Zone(zone, TimeSpan.Zero), out local);
+    }
+
+    /// <summary>Reads a date text back into local time at a fixed offset from UTC; false when it is not a date text.</summary>
+    public static bool TryFromText(string? text, TimeSpan utcOffset, out DateTime local)
+    {
+        local = DateTime.MinValue;
+        return TryParseNumber(text, out var data) && TryFromBinary(data, new Zone(null, utcOffset), out local);
     }
 
     /// <summary>
@@ -55,14 +81,14 @@ public static class DateText
     /// </summary>
     public static bool TryFromTextUtc(string? text, TimeZoneInfo zone, out DateTime utc)
     {
+        ArgumentNullException.ThrowIfNull(zone);
         utc = DateTime.MinValue;
-        return TryParseNumber(text, out var data) && TryUtcFromBinary(data, zone, out utc);
+        return TryParseNumber(text, out var data) && TryUtcFromBinary(data, new Zone(zone, TimeSpan.Zero), out utc);
     }
 
     /// <summary>The serialisable 64-bit value of a local time, as <see cref="DateTime.ToBinary"/> makes it.</summary>
-    internal static long ToBinary(DateTime time, TimeZoneInfo zone)
+    private static long ToBinary(DateTime time, Zone zone)
     {
-        ArgumentNullException.ThrowIfNull(zone);
         long utcTicks;
         if (time.Kind == DateTimeKind.Utc)
         {
@@ -72,7 +98,7 @@ public static class DateText
         {
             // Unspecified, so the offset comes from this zone's rules rather than the machine's.
             var wallClock = DateTime.SpecifyKind(time, DateTimeKind.Unspecified);
-            utcTicks = time.Ticks - zone.GetUtcOffset(wallClock).Ticks;
+            utcTicks = time.Ticks - zone.OffsetOfWallClock(wallClock);
         }
 
         if (utcTicks < 0)
@@ -84,9 +110,8 @@ public static class DateText
     }
 
     /// <summary>Turns a serialisable 64-bit value into local time of <paramref name="zone"/>, as <see cref="DateTime.FromBinary"/> does.</summary>
-    internal static bool TryFromBinary(long data, TimeZoneInfo zone, out DateTime local)
+    private static bool TryFromBinary(long data, Zone zone, out DateTime local)
     {
-        ArgumentNullException.ThrowIfNull(zone);
         local = DateTime.MinValue;
         long ticks;
         if ((data & LocalKindBit) != 0)
@@ -95,15 +120,15 @@ public static class DateText
             long offset;
             if (ticks < 0)
             {
-                offset = zone.GetUtcOffset(DateTime.MinValue).Ticks;
+                offset = zone.OffsetOfWallClock(DateTime.MinValue);
             }
             else if (ticks > MaxTicks)
             {
-                offset = zone.GetUtcOffset(DateTime.MaxValue).Ticks;
+                offset = zone.OffsetOfWallClock(DateTime.MaxValue);
             }
             else
             {
-                offset = zone.GetUtcOffset(new DateTime(ticks, DateTimeKind.Utc)).Ticks;
+                offset = zone.OffsetAt(new DateTime(ticks, DateTimeKind.Utc));
             }
 
             ticks += offset;
@@ -124,7 +149,7 @@ public static class DateText
 
             if ((data & UtcKindBit) != 0)
             {
-                ticks += zone.GetUtcOffset(new DateTime(ticks, DateTimeKind.Utc)).Ticks;
+                ticks += zone.OffsetAt(new DateTime(ticks, DateTimeKind.Utc));
             }
         }
 
@@ -137,9 +162,8 @@ public static class DateText
         return true;
     }
 
-    private static bool TryUtcFromBinary(long data, TimeZoneInfo zone, out DateTime utc)
+    private static bool TryUtcFromBinary(long data, Zone zone, out DateTime utc)
     {
-        ArgumentNullException.ThrowIfNull(zone);
         utc = DateTime.MinValue;
         var ticks = (data & LocalKindBit) != 0 ? UnwrapLocalTicks(data) : data & TicksMask;
         if (ticks < 0 || ticks > MaxTicks)
@@ -150,7 +174,7 @@ public static class DateText
         if ((data & (LocalKindBit | UtcKindBit)) == 0)
         {
             var wallClock = new DateTime(ticks, DateTimeKind.Unspecified);
-            ticks -= zone.GetUtcOffset(wallClock).Ticks;
+            ticks -= zone.OffsetOfWallClock(wallClock);
             if (ticks < 0 || ticks > MaxTicks)
             {
                 return false;
@@ -177,4 +201,14 @@ public static class DateText
     private static bool TryParseNumber(string? text, out long data) =>
         long.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture, out data);
+
+    /// <summary>A time zone's rules, or a fixed offset when there is no zone.</summary>
+    private readonly struct Zone(TimeZoneInfo? rules, TimeSpan fixedOffset)
+    {
+        /// <summary>The offset in ticks for a wall-clock time (unspecified kind) of this zone.</summary>
+        public long OffsetOfWallClock(DateTime wallClock) => rules?.GetUtcOffset(wallClock).Ticks ?? fixedOffset.Ticks;
+
+        /// <summary>The offset in ticks at a UTC instant.</summary>
+        public long OffsetAt(DateTime utc) => rules?.GetUtcOffset(utc).Ticks ?? fixedOffset.Ticks;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
 
 namespace Wrenchwell.Engine.Tests.Storage;
@@ -95,6 +96,24 @@ public sealed class DateTextTests
         // Local wall-clock readings differ by two hours here, which is why elapsed time is measured in UTC.
         var nowLocal = TimeZoneInfo.ConvertTimeFromUtc(nowUtc, Central);
         Assert.Equal(TimeSpan.FromHours(2), nowLocal - local);
+    }
+
+    [Fact]
+    public void The_clocks_moment_reads_back_at_its_offset_even_after_the_offset_changes()
+    {
+        var clock = new ManualWallClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(3));
+        var text = DateText.Now(clock);
+
+        Assert.Equal(DateText.ToText(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.FromHours(3)), text);
+        Assert.True(DateText.TryFromText(text, clock.LocalOffset, out var read));
+        Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0), read);
+
+        // The player flies west and 90 minutes pass.
+        clock.LocalOffset = TimeSpan.FromHours(-5);
+        clock.Advance(TimeSpan.FromMinutes(90));
+        Assert.True(DateText.TryFromText(text, clock.LocalOffset, out var later));
+        Assert.Equal(new DateTime(2026, 6, 1, 4, 0, 0), later);
+        Assert.Equal(TimeSpan.FromMinutes(90), clock.Now - later);
     }
 
     [Fact]
