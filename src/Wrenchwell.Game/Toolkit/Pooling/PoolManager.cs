@@ -94,6 +94,38 @@ public static class PoolManager
     }
 
     /// <summary>
+    /// Releases <paramref name="obj"/> after <paramref name="delay"/> game seconds, or earlier in the frame in which
+    /// other code already deactivated it; a delay of 0 or less releases it now.
+    /// </summary>
+    public static void Remove(SceneObject? obj, float delay)
+    {
+        if (delay <= 0f)
+        {
+            Remove(obj);
+            return;
+        }
+        if (!obj.IsAlive())
+        {
+            return;
+        }
+        var due = Time.GameTime + delay;
+        EventManagerTools.StartEvent(new DelayedPredicateCallEventEntry
+        {
+            waitUntil = () => !obj.IsAlive() || !obj!.ActiveInHierarchy || Time.GameTime > due,
+            methodToCall = () => Remove(obj),
+        });
+    }
+
+    /// <summary>Releases the pooled object that <paramref name="obj"/> is on after <paramref name="delay"/> game seconds.</summary>
+    public static void Remove(Component? obj, float delay)
+    {
+        if (obj.IsAlive())
+        {
+            Remove(obj!.SceneObject, delay);
+        }
+    }
+
+    /// <summary>
     /// Tells the instance's <paramref name="pooledComponent"/> about the hand-out: adds it and calls
     /// <see cref="IPooledObject.Initialize"/> the first time, calls <see cref="IPooledObject.OnRespawned"/> later.
     /// Logs an error for a kind that is an interface or does not implement <see cref="IPooledObject"/>.

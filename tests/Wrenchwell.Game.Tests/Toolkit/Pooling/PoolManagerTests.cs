@@ -2,6 +2,7 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Game.Toolkit;
 using Wrenchwell.Game.Toolkit.Pooling;
 
 namespace Wrenchwell.Game.Tests.Toolkit.Pooling;
@@ -153,6 +154,54 @@ public sealed class PoolManagerTests : IDisposable
 
         Assert.False(marker.SceneObject.ActiveSelf);
         Assert.False(other.ActiveSelf);
+    }
+
+    [Fact]
+    public void RemoveWithDelay_ReleasesAfterTheDelayInGameTime()
+    {
+        var host = new HeadlessHost(frameTime: 1f / 64f);
+        var template = new SceneObject("Smoke");
+        var puff = PoolManager.Create<SceneObject>(template, Vector3.Zero, Quaternion.Identity)!;
+        Time.TimeScale = 0.5f;
+
+        PoolManager.Remove(puff, 2f);
+        host.Step(256); // 4 real seconds are exactly 2 game seconds: not yet past the delay
+        Assert.True(puff.ActiveSelf);
+        host.Step();
+
+        Assert.False(puff.ActiveSelf);
+        Assert.Empty(EventManagerTools.Instance.deltaUpdateEntries);
+    }
+
+    [Fact]
+    public void RemoveWithDelay_EndsEarlyWhenOtherCodeDeactivatesTheObject()
+    {
+        var host = new HeadlessHost(frameTime: 1f / 64f);
+        var template = new SceneObject("Smoke");
+        var puff = PoolManager.Create<SceneObject>(template, Vector3.Zero, Quaternion.Identity)!;
+        PoolManager.Remove(puff, 2f);
+        host.Step(64);
+
+        puff.SetActive(false);
+        host.Step();
+        Assert.Empty(EventManagerTools.Instance.deltaUpdateEntries);
+        var again = PoolManager.Create<SceneObject>(template, Vector3.Zero, Quaternion.Identity);
+        host.Step(128);
+
+        Assert.Same(puff, again);
+        Assert.True(puff.ActiveSelf); // the earlier delayed release did not take it back
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void RemoveWithoutAPositiveDelay_ReleasesAtOnce(float delay)
+    {
+        var marker = PoolManager.Create<Marker>(_template, Vector3.Zero, Quaternion.Identity)!;
+
+        PoolManager.Remove(marker, delay);
+
+        Assert.False(marker.SceneObject.ActiveSelf);
     }
 
     private sealed class Marker : Component;
