@@ -10,6 +10,7 @@ internal static class Program
     [
         ("prefs", "saved progress store: set, get and durable flush", PrefsBenchmark.Run),
         ("arabic", "Arabic shaping of a displayed sentence", ArabicBenchmark.Run),
+        ("frame", "one headless frame: component updates, running tweens, ray casts", FrameBenchmark.Run),
     ];
 
     private static int Main(string[] args)

@@ -41,6 +41,9 @@ public sealed class World
         SurvivorScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene(firstSceneName, -1);
         _loaded.Add(ActiveScene);
+        AddSystem(new Physics.PhysicsSystem());
+        AddSystem(new Physics.ColliderPointerEvents());
+        AddSystem(new Tweening.TweenSystem());
     }
 
     /// <summary>The current world.</summary>
