@@ -11,6 +11,7 @@ internal static class Program
         ("prefs", "saved progress store: set, get and durable flush", PrefsBenchmark.Run),
         ("arabic", "Arabic shaping of a displayed sentence", ArabicBenchmark.Run),
         ("frame", "one headless frame: component updates, running tweens, ray casts", FrameBenchmark.Run),
+        ("content", "content loading: first read of a garage scene and a replay's reload", ContentBenchmark.Run),
     ];
 
     private static int Main(string[] args)

@@ -1,0 +1,11 @@
+namespace Wrenchwell.Engine.Content;
+
+/// <summary>The asset kinds the engine itself provides, registered on <see cref="ContentRegistry.Default"/>.</summary>
+public static class EngineAssetKinds
+{
+    /// <summary>Registers the engine's asset kinds (sounds; meshes and materials) on a registry.</summary>
+    public static void Register(ContentRegistry registry)
+    {
+        registry.RegisterAssetKind(SoundRecipe.Kind);
+    }
+}

@@ -1,0 +1,85 @@
+using Wrenchwell.Engine.Content;
+using static Wrenchwell.Engine.Tests.Content.ContentFixtures;
+
+namespace Wrenchwell.Engine.Tests.Content;
+
+public class ContentValidatorTests
+{
+    /// <summary>A rule of the kind the game adds: a gauge may not read above 1.</summary>
+    private sealed class GaugeAtMostOne : IContentRule
+    {
+        public int Checked;
+
+        public void Check(ContentCheck check)
+        {
+            foreach (var g in check.Components<Gauge>())
+            {
+                Checked++;
+                if (g.value > 1) check.Report(g, nameof(Gauge.value), $"reads {g.value}, above 1");
+                if (g.SceneObject.Name == "Unnamed") check.Report(g.SceneObject, "needs a proper name");
+            }
+        }
+    }
+
+    [Fact]
+    public void Validation_checks_every_scene_sprite_and_rule_and_lists_all_problems()
+    {
+        Probe.Log.Clear();
+        using var folder = new ContentFolder()
+            .Write("scenes/A.yaml", """
+                objects:
+                  - name: Dash
+                    components:
+                      - Probe: {tag: dash}
+                    children:
+                      - name: Needle
+                        components:
+                          - Gauge:
+                              value: 3
+                      - name: Unnamed
+                        components:
+                          - Gauge
+                """)
+            .Write("scenes/B.yaml", "objects:\n  - name: Shop\n    components:\n      - Gauge: {value: high}\n")
+            .Write("scenes/C.yaml", "objects:\n  - name: Boom\n    components:\n      - Exploding\n")
+            .Svg("icons/ok")
+            .Write("sprites/icons/broken.svg", "<svg>\n<rect>\n</svg>\n");
+        var registry = Registry();
+        var rule = new GaugeAtMostOne();
+        registry.AddRule(rule);
+
+        var problems = ContentValidator.ValidateAll(folder.Root, registry);
+
+        Assert.Equal(new[]
+        {
+            "scenes/A.yaml:9: /Dash/Needle#Gauge.value: reads 3, above 1",
+            "scenes/A.yaml:10: /Dash/Unnamed: needs a proper name",
+            "scenes/B.yaml:4: /Shop#Gauge.value: expected a number, got 'high'",
+            "scenes/C.yaml:4: /Boom: Exploding failed to be created: no parts in stock",
+        }, problems.Take(4).Select(p => p.ToString()));
+        var svg = problems[4];
+        Assert.Equal(("sprites/icons/broken.svg", 3), (svg.File, svg.Line));
+        Assert.StartsWith("not valid SVG: ", svg.Problem);
+        Assert.Equal(5, problems.Count);
+        Assert.Equal(2, rule.Checked);
+        Assert.Empty(Probe.Log);
+    }
+
+    [Fact]
+    public void Good_content_validates_without_problems()
+    {
+        using var folder = new ContentFolder()
+            .Write("scenes/A.yaml", "objects:\n  - name: Dash\n    components:\n      - Gauge: {value: 0.5}\n")
+            .Svg("icons/ok");
+        var registry = Registry();
+        registry.AddRule(new GaugeAtMostOne());
+        Assert.Empty(ContentValidator.ValidateAll(folder.Root, registry));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_a_problem()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "wrenchwell-no-such-content");
+        Assert.Equal(missing + ":0: the content folder does not exist", ContentValidator.ValidateAll(missing, Registry()).Single().ToString());
+    }
+}
