@@ -15,9 +15,10 @@ public sealed class MonoGmailTests : IDisposable
     private readonly InputField _field;
     private readonly SceneObject _panel;
 
+    private readonly HeadlessHost _host = new();
+
     public MonoGmailTests()
     {
-        _ = new HeadlessHost();
         PrefsStore.Use(new MemoryPrefsStorage());
         Log.AddSink(_log);
         new SceneObject("UI").AddComponent<UIManager>();
@@ -32,6 +33,11 @@ public sealed class MonoGmailTests : IDisposable
 
     public void Dispose()
     {
+        // The screen manager is a static singleton: leave no live one behind for other tests.
+        foreach (var root in _host.World.ActiveScene.RootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
         Log.RemoveSink(_log);
         mono_gmail.Settings = new FeedbackMailSettings();
     }

@@ -15,6 +15,11 @@ public sealed class InputToolsTests : IDisposable
     {
         InputTools.IsMobilePlatform = false;
         InputTools.camera = null;
+        // The engine remembers the main camera; leave none behind for the next test's world.
+        foreach (var camera in _host.World.FindComponents<Camera>(includeInactive: true))
+        {
+            SceneObject.DestroyImmediate(camera.SceneObject);
+        }
     }
 
     [Fact]
