@@ -3,7 +3,9 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Services;
+using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Settings;
 
@@ -44,6 +46,8 @@ internal static class GameLauncher
     {
         Services.AttributionDeveloperKey = settings.Attribution.DeveloperKey;
         Services.AttributionAppId = settings.Attribution.AppId;
+        mono_gmail.Settings = settings.Feedback;
+        NetworkManager.Settings = settings.Connectivity;
     }
 
     /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>

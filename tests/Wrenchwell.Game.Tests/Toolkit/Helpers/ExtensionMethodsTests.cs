@@ -73,6 +73,19 @@ public sealed class ExtensionMethodsTests
     }
 
     [Fact]
+    public void SetColor_ChangesOnlyTheGivenChannelsOfASprite()
+    {
+        _ = new HeadlessHost();
+        var sprite = new SceneObject("Sign").AddComponent<Wrenchwell.Engine.Rendering.SpriteRenderer>();
+        sprite.Color = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+
+        sprite.SetColor(a: 0.5f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), sprite.Color);
+        sprite.SetColor(r: 1f, b: 0f);
+        Assert.Equal(new Color(1f, 0.4f, 0f, 0.5f), sprite.Color);
+    }
+
+    [Fact]
     public void Swap_ExchangesInPlaceAndReturnsTheList()
     {
         var list = new List<string> { "a", "b", "c" };
