@@ -2,7 +2,9 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Services;
 using Wrenchwell.Settings;
@@ -40,8 +42,12 @@ internal static class GameLauncher
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
-    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir, ISponsorCardPresenter cards) =>
-        DesktopServices.Install(settings, dataDir, Application.Clock, cards);
+    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir, ISponsorCardPresenter cards)
+    {
+        mono_gmail.Settings = settings.Feedback;
+        NetworkManager.Settings = settings.Connectivity;
+        return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
+    }
 
     /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
     public static bool LoadGame(World world, string contentRoot, string? scene)
