@@ -44,6 +44,7 @@ public sealed class World
         AddSystem(new Physics.PhysicsSystem());
         AddSystem(new Physics.ColliderPointerEvents());
         AddSystem(new Tweening.TweenSystem());
+        AddSystem(new UI.UiSystem());
     }
 
     /// <summary>The current world.</summary>
