@@ -12,6 +12,7 @@ internal static class Program
         ("arabic", "Arabic shaping of a displayed sentence", ArabicBenchmark.Run),
         ("frame", "one headless frame: component updates, running tweens, ray casts", FrameBenchmark.Run),
         ("content", "content loading: first read of a garage scene and a replay's reload", ContentBenchmark.Run),
+        ("window", "window frame time: 400 meshes, 150 UI elements and text at 1280x720", WindowFrameBenchmark.Run),
     ];
 
     private static int Main(string[] args)

@@ -4,8 +4,8 @@ using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Tweening;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
 
 namespace Wrenchwell.Game.Ui;
 
@@ -89,6 +89,7 @@ public class UIManager : Component
             Show(MoneyCounter, true);
             Show(DefaultUISetUp, true);
             Show(SettingsButton, false);
+            SlideX(StarCounter, -141f);
             if (HolderTutorial1.IsAlive() && HolderTutorial1!.ActiveSelf) HolderTutorial1.SetActive(false);
             if (HolderTutorial2.IsAlive() && HolderTutorial2!.ActiveSelf) HolderTutorial2.SetActive(false);
             SetActivationButtons();
@@ -103,6 +104,7 @@ public class UIManager : Component
         {
             case SetType.StarsCustomizationPanel:
                 Show(StarCounter, true); Show(MoneyCounter, false); Show(DefaultUISetUp, false);
+                if (!SettingsButton.IsAlive() || !SettingsButton!.ActiveSelf) SlideX(StarCounter, -12f);
                 InMenuMode = true;
                 break;
             case SetType.CoinsCustomizationPanel:
@@ -203,6 +205,13 @@ public class UIManager : Component
         bool early = PrefsStore.GetInt(PrefsKeys.Level) < 7;
         Show(ActivationButton, early);
         Show(FakeActivationButton, !early);
+    }
+
+    private static void SlideX(SceneObject? obj, float x)
+    {
+        var rect = obj.IsAlive() ? obj!.GetComponent<RectTransform>() : null;
+        if (rect == null) return;
+        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y), x, 0.5f, rect);
     }
 
     private static void Show(SceneObject? obj, bool on)

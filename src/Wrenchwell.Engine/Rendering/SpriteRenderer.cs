@@ -1,0 +1,37 @@
+using System.Numerics;
+using Wrenchwell.Engine.Assets;
+using Wrenchwell.Engine.Core;
+
+namespace Wrenchwell.Engine.Rendering;
+
+/// <summary>
+/// Draws a sprite on a rectangle in the object's local XY plane (facing -Z, towards a camera that looks along
+/// +Z), tinted by <see cref="Color"/>; a billboard turns to face the camera.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    /// <summary>The picture drawn (null draws nothing).</summary>
+    public Sprite? Sprite;
+
+    /// <summary>Tint and alpha.</summary>
+    public Color Color = Color.White;
+
+    /// <summary>Width and height of the rectangle in local units.</summary>
+    public Vector2 Size = Vector2.One;
+
+    /// <summary>True to face the camera whatever the object's rotation.</summary>
+    public bool Billboard;
+
+    /// <summary>Mirror left to right.</summary>
+    public bool FlipX;
+
+    /// <summary>Mirror top to bottom.</summary>
+    public bool FlipY;
+
+    /// <summary>Among sprites at the same depth, higher orders draw later (on top).</summary>
+    public int SortingOrder;
+
+    /// <inheritdoc />
+    public override Bounds Bounds =>
+        Bounds.FromMinMax(new Vector3(-Size.X * 0.5f, -Size.Y * 0.5f, -0.001f), new Vector3(Size.X * 0.5f, Size.Y * 0.5f, 0.001f)).Transformed(Transform.LocalToWorldMatrix);
+}

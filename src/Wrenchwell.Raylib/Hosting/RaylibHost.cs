@@ -1,0 +1,271 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Wrenchwell.Engine.Audio;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.UI;
+using Wrenchwell.Raylib.Ui;
+using Wrenchwell.Raylib.Graphics;
+using Wrenchwell.Raylib.Rendering;
+using Wrenchwell.Raylib.Text;
+using RColor = Raylib_cs.Color;
+
+namespace Wrenchwell.Raylib.Hosting;
+
+/// <summary>
+/// The window backend: opens the "Wrenchwell" window, builds the 2D atlas (fonts, shapes, SVG sprites), then runs
+/// the world's frames — input from the window, the engine's frame, drawing of the main camera's view and the UI,
+/// focus, pause and quit notifications. F11 toggles fullscreen. With a screenshot path it runs the asked number of
+/// frames, writes the window's picture as PNG and ends.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private readonly TextureAtlas _atlas;
+    private readonly QuadBatch _quads;
+    private readonly SceneRenderer _scene;
+    private readonly RaylibInput _input = new();
+    private readonly List<IOverlay> _overlays = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _targetFps = int.MinValue;
+    private bool _focused = true;
+    private bool _minimized;
+    private bool _closed;
+    private int _frame;
+    private World? _world;
+    private string? _captureNext;
+    private Audio.RaylibAudio? _audio;
+    private readonly IconRenderer _icons;
+
+    /// <summary>Opens the window and loads what drawing needs.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+        _atlas = new TextureAtlas();
+        _quads = new QuadBatch(_atlas);
+        var (wp, ww, wh) = ShapeImages.White();
+        _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
+        var (dp, dw, dh) = ShapeImages.Disc();
+        _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
+        var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
+        _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
+        Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
+        Sprites = new SpriteLibrary(_atlas);
+        if (options.SpriteFolder != null)
+        {
+            int n = Sprites.LoadFolder(options.SpriteFolder);
+            Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+        }
+        _atlas.Upload();
+        _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
+        _icons = new IconRenderer(_scene, Sprites, _atlas);
+        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        Ui = new UiRenderer(Fonts, Sprites);
+        _overlays.Add(Ui);
+        if (options.Audio)
+        {
+            _audio = Audio.RaylibAudio.Open();
+            if (_audio != null) AudioDevice.Backend = _audio;
+        }
+    }
+
+    /// <summary>Frame timings and draw counts.</summary>
+    public FrameStats Stats { get; } = new();
+
+    internal FontAtlas Fonts { get; }
+
+    internal SpriteLibrary Sprites { get; }
+
+    internal QuadBatch Quads => _quads;
+
+    internal TextureAtlas Atlas => _atlas;
+
+    internal SceneRenderer Scene => _scene;
+
+    internal UiRenderer Ui { get; }
+
+    internal void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>True once the window was asked to close or the game quit.</summary>
+    public bool IsClosing => _closed || Raylib_cs.Raylib.WindowShouldClose() || Application.QuitRequested;
+
+    /// <summary>Opens a window, runs a world until it ends, closes the window; returns the process exit code.</summary>
+    public static int Run(World world, RaylibHostOptions options)
+    {
+        using var host = new RaylibHost(options);
+        return host.Run(world);
+    }
+
+    /// <summary>Makes the world draw into this window and read its input.</summary>
+    public void Attach(World world)
+    {
+        _world = world;
+        world.SetInputSource(_input);
+        world.Renderer = Draw;
+        world.SetRealtimeSource(() => _clock.Elapsed.TotalSeconds);
+        UpdateScreenSize();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
+    public int Run(World world)
+    {
+        if (!ReferenceEquals(_world, world)) Attach(world);
+        while (!IsClosing)
+        {
+            Step();
+            if (_options.Frames > 0 && _frame >= _options.Frames) break;
+        }
+        world.NotifyQuit();
+        return 0;
+    }
+
+    /// <summary>Runs one frame of the attached world.</summary>
+    public void Step()
+    {
+        var world = _world ?? throw new InvalidOperationException("Attach a world first.");
+        long start = Stopwatch.GetTimestamp();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        UpdateFrameCap();
+        NotifyWindowState(world);
+        float dt = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
+        _frame++;
+        world.RunFrame(dt);
+        _audio?.Update();
+        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>Writes the picture of the next frame as PNG once it is drawn.</summary>
+    public void CaptureNextFrame(string path) => _captureNext = path;
+
+    /// <summary>Writes what has been drawn so far this frame as PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) throw new IOException($"The screenshot '{path}' could not be written.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Draw(World world)
+    {
+        _icons.DrawPending(world);
+        Raylib_cs.Raylib.BeginDrawing();
+        var cam = MainCamera(world);
+        var bg = cam?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f);
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(bg));
+        _quads.QuadCount = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        if (cam != null) _scene.Render(world, cam);
+        Stats.SceneMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
+        if (_overlays.Count > 0)
+        {
+            _quads.Begin2D(w, h);
+            foreach (var o in _overlays) o.Draw(world, _quads, w, h);
+            _quads.Flush();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Stats.MeshDrawCalls = _scene.DrawCalls;
+        Stats.Quads = _quads.QuadCount;
+        Stats.StaticMembers = _scene.Static.MemberCount;
+        if (_options.ScreenshotPath != null && _options.Frames > 0 && _frame == _options.Frames)
+        {
+            SaveScreenshot(_options.ScreenshotPath);
+        }
+        if (_captureNext != null)
+        {
+            SaveScreenshot(_captureNext);
+            _captureNext = null;
+        }
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.EndDrawing();
+        Stats.PresentMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    // Camera.Main may still remember a camera of an earlier world in this process.
+    private static Camera? MainCamera(World world)
+    {
+        var cam = Camera.Main;
+        if (cam == null || ReferenceEquals(cam.SceneObject.World, world)) return cam;
+        Camera? first = null;
+        foreach (var c in world.FindComponents<Camera>())
+        {
+            if (c.SceneObject.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private void UpdateScreenSize()
+    {
+        Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
+        Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    private void UpdateFrameCap()
+    {
+        bool free = _options.Uncapped || _options.FixedFrameTime != null;
+        int fps = free ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib_cs.Raylib.SetTargetFPS(fps);
+    }
+
+    private void NotifyWindowState(World world)
+    {
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            world.NotifyFocus(focused);
+        }
+        bool minimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            world.NotifyPause(minimized);
+        }
+    }
+
+    private static RColor ToRaylib(Engine.Core.Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+        return new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    /// <summary>Closes the window and frees what it held.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        if (_audio != null)
+        {
+            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
+            _audio.Dispose();
+        }
+        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        _scene.Dispose();
+        _atlas.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

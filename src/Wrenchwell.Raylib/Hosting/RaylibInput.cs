@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using Wrenchwell.Engine.Input;
+
+namespace Wrenchwell.Raylib.Hosting;
+
+/// <summary>
+/// Feeds the window's devices into the engine's frame: the mouse is the primary pointer (flipped to the engine's
+/// bottom-left origin), the wheel is the scroll axis, keys by the engine's key codes and typed characters
+/// (Arabic included) in order.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+
+    public void Poll(InputState state)
+    {
+        int h = Raylib_cs.Raylib.GetRenderHeight();
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        state.PointerPosition = new Vector2(m.X, h - m.Y);
+        state.SetButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.Scroll = Raylib_cs.Raylib.GetMouseWheelMove();
+        foreach (var (code, key) in Keys) state.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            // The game's texts are in the Basic Multilingual Plane; others cannot be shown and are dropped.
+            if (c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c)) state.TypedCharacters.Add((char)c);
+        }
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        foreach (var code in Enum.GetValues<KeyCode>())
+        {
+            if (code == KeyCode.None) continue;
+            var name = code.ToString();
+            name = name switch
+            {
+                "Return" => "Enter",
+                "Alpha0" => "Zero", "Alpha1" => "One", "Alpha2" => "Two", "Alpha3" => "Three", "Alpha4" => "Four",
+                "Alpha5" => "Five", "Alpha6" => "Six", "Alpha7" => "Seven", "Alpha8" => "Eight", "Alpha9" => "Nine",
+                _ => name,
+            };
+            if (Enum.TryParse<KeyboardKey>(name, out var key)) list.Add((code, key));
+        }
+        return list.ToArray();
+    }
+}

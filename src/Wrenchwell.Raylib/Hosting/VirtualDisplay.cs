@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Wrenchwell.Raylib.Hosting;
+
+/// <summary>
+/// An X display for window tests and benchmarks on machines without a screen: the one in DISPLAY, or an Xvfb
+/// server started on a free display number when DISPLAY is unset (stopped when the process ends).
+/// </summary>
+public static partial class VirtualDisplay
+{
+    private static readonly Lazy<string?> Started = new(Start);
+    private static Process? _xvfb;
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return "Window tests run on Linux under X.";
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            return FindXvfb() == null ? "No DISPLAY is set and Xvfb is not installed (apt-get install xvfb)." : null;
+        }
+    }
+
+    /// <summary>Makes sure a display exists and the process's native environment points at it.</summary>
+    public static void Ensure()
+    {
+        var display = Started.Value ?? throw new InvalidOperationException(Unavailable ?? "Xvfb did not start.");
+        // GLFW reads DISPLAY through the C library, which does not see .NET's copy of the environment.
+        _ = setenv("DISPLAY", display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+    }
+
+    private static string? Start()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return existing;
+        var xvfb = FindXvfb();
+        if (xvfb == null) return null;
+        for (int n = 90; n < 130; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi);
+            if (p == null) continue;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
+                Thread.Sleep(50);
+            }
+            if (p.HasExited) continue;
+            _xvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return $":{n}";
+        }
+        return null;
+    }
+
+    private static void Stop()
+    {
+        try
+        {
+            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    private static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var path = Path.Combine(dir, "Xvfb");
+            if (File.Exists(path)) return path;
+        }
+        return File.Exists("/usr/bin/Xvfb") ? "/usr/bin/Xvfb" : null;
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+}

@@ -1,0 +1,235 @@
+using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Rendering;
+
+namespace Wrenchwell.Raylib.Rendering;
+
+/// <summary>
+/// Merges renderers marked static into one vertex buffer per layer and shader (lit or unlit), with the material
+/// colours baked into the vertex colours, so a garage of hundreds of parts costs a few draw calls. A member that
+/// moves, changes material or toggles is picked up and its group rebuilt; one that keeps changing is handed back
+/// to per-object drawing.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    private const int ChangesBeforeDemotion = 3;
+
+    internal sealed class Member
+    {
+        public required Renderer Renderer;
+        public required Group Group;
+        public int TransformVersion;
+        public MeshData? Mesh;
+        public int MeshVersion;
+        public int Layer;
+        public Material?[] Materials = Array.Empty<Material?>();
+        public int[] MaterialVersions = Array.Empty<int>();
+        public int Changes;
+        public bool Seen;
+    }
+
+    internal sealed class Group
+    {
+        public int Layer;
+        public bool Unlit;
+        public readonly List<Member> Members = new();
+        public readonly List<GpuMesh> Chunks = new();
+        public bool Dirty = true;
+    }
+
+    private readonly Dictionary<Renderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Layer, bool Unlit), Group> _groups = new();
+    private readonly List<Group> _groupList = new();
+    private readonly HashSet<Renderer> _demoted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Member> _scratch = new();
+    private readonly MeshGeometry _geometry = new();
+    private int _registryVersion = -1;
+
+    public IReadOnlyList<Group> Groups => _groupList;
+
+    /// <summary>How many renderers are drawn through batches.</summary>
+    public int MemberCount => _members.Count;
+
+    /// <summary>How many groups were rebuilt since start.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Brings the batches up to date with the registry.</summary>
+    public void Sync(RenderRegistry registry)
+    {
+        if (registry.RendererVersion != _registryVersion)
+        {
+            _registryVersion = registry.RendererVersion;
+            foreach (var m in _members.Values) m.Seen = false;
+            var list = registry.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (_members.TryGetValue(r, out var m))
+                {
+                    m.Seen = true;
+                    continue;
+                }
+                if (!Eligible(r, out bool unlit)) continue;
+                Join(r, unlit);
+            }
+            _scratch.Clear();
+            foreach (var m in _members.Values)
+            {
+                if (!m.Seen) _scratch.Add(m);
+            }
+            foreach (var m in _scratch) Leave(m);
+        }
+
+        _scratch.Clear();
+        foreach (var m in _members.Values)
+        {
+            if (!Changed(m)) continue;
+            m.Changes++;
+            _scratch.Add(m);
+        }
+        foreach (var m in _scratch)
+        {
+            if (m.Changes >= ChangesBeforeDemotion)
+            {
+                // It moves or changes too often to be static: draw it on its own from now on.
+                _demoted.Add(m.Renderer);
+                Leave(m);
+                Log.Info($"'{m.Renderer.SceneObject.Transform.GetPath()}' is marked static but keeps changing; it is drawn on its own.");
+                continue;
+            }
+            Leave(m);
+            if (Eligible(m.Renderer, out bool unlit)) Join(m.Renderer, unlit).Changes = m.Changes;
+        }
+
+        foreach (var g in _groupList)
+        {
+            if (g.Dirty) Rebuild(g);
+        }
+    }
+
+    private Member Join(Renderer r, bool unlit)
+    {
+        var key = (r.SceneObject.Layer, unlit);
+        if (!_groups.TryGetValue(key, out var g))
+        {
+            g = new Group { Layer = key.Layer, Unlit = unlit };
+            _groups[key] = g;
+            _groupList.Add(g);
+        }
+        var m = new Member { Renderer = r, Group = g, Seen = true };
+        Snapshot(m);
+        g.Members.Add(m);
+        g.Dirty = true;
+        _members[r] = m;
+        RendererState.Of(r).InStaticBatch = true;
+        return m;
+    }
+
+    private void Leave(Member m)
+    {
+        m.Group.Members.Remove(m);
+        m.Group.Dirty = true;
+        _members.Remove(m.Renderer);
+        if (m.Renderer.BackendState is RendererState s) s.InStaticBatch = false;
+    }
+
+    private bool Eligible(Renderer r, out bool unlit)
+    {
+        unlit = false;
+        if (!r.Static || r is SpriteRenderer || _demoted.Contains(r)) return false;
+        var mesh = r.DrawnMesh;
+        if (mesh == null || mesh.BlendShapes.Count > 0 || r.SharedMaterials.Length == 0) return false;
+        bool first = true;
+        int slots = Math.Min(mesh.SubMeshes.Count, r.SharedMaterials.Length);
+        for (int i = 0; i < slots; i++)
+        {
+            var mat = r.SharedMaterials[i];
+            if (mat == null) continue;
+            bool u;
+            if (mat.Shader == ShaderKind.Lit) u = false;
+            else if (mat.Shader == ShaderKind.Unlit) u = true;
+            else return false;
+            if (mat.Color.A < 0.999f) return false;
+            if (first) { unlit = u; first = false; }
+            else if (u != unlit) return false;
+        }
+        return !first;
+    }
+
+    private static void Snapshot(Member m)
+    {
+        var r = m.Renderer;
+        m.TransformVersion = r.Transform.Version;
+        m.Mesh = r.DrawnMesh;
+        m.MeshVersion = m.Mesh?.Version ?? 0;
+        m.Layer = r.SceneObject.Layer;
+        int n = r.SharedMaterials.Length;
+        if (m.Materials.Length != n)
+        {
+            m.Materials = new Material?[n];
+            m.MaterialVersions = new int[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            m.Materials[i] = r.SharedMaterials[i];
+            m.MaterialVersions[i] = r.SharedMaterials[i]?.Version ?? 0;
+        }
+    }
+
+    private static bool Changed(Member m)
+    {
+        var r = m.Renderer;
+        if (r.Transform.Version != m.TransformVersion || r.SceneObject.Layer != m.Layer) return true;
+        var mesh = r.DrawnMesh;
+        if (!ReferenceEquals(mesh, m.Mesh) || (mesh != null && mesh.Version != m.MeshVersion)) return true;
+        var mats = r.SharedMaterials;
+        if (mats.Length != m.Materials.Length) return true;
+        for (int i = 0; i < mats.Length; i++)
+        {
+            if (!ReferenceEquals(mats[i], m.Materials[i]) || (mats[i] != null && mats[i].Version != m.MaterialVersions[i])) return true;
+        }
+        return false;
+    }
+
+    private void Rebuild(Group g)
+    {
+        g.Dirty = false;
+        Rebuilds++;
+        foreach (var c in g.Chunks) c.Dispose();
+        g.Chunks.Clear();
+        _geometry.Clear();
+        foreach (var m in g.Members)
+        {
+            var mesh = m.Mesh!;
+            if (!_geometry.Fits(mesh.Indices.Length)) Flush(g);
+            var model = m.Renderer.Transform.LocalToWorldMatrix;
+            // A mirrored object turns its triangles inside out: wind them back.
+            bool mirrored = model.GetDeterminant() < 0f;
+            int slots = Math.Min(mesh.SubMeshes.Count, m.Materials.Length);
+            for (int i = 0; i < slots; i++)
+            {
+                var mat = m.Materials[i];
+                if (mat == null) continue;
+                var sub = mesh.SubMeshes[i];
+                _geometry.Append(mesh, sub.IndexStart, sub.IndexCount, mat.Color, model, true, weld: true, flipWinding: mirrored);
+            }
+        }
+        Flush(g);
+    }
+
+    private void Flush(Group g)
+    {
+        if (_geometry.IndexCount > 0) g.Chunks.Add(new GpuMesh(_geometry, dynamic: false));
+        _geometry.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groupList)
+        {
+            foreach (var c in g.Chunks) c.Dispose();
+        }
+        _groupList.Clear();
+        _groups.Clear();
+        _members.Clear();
+    }
+}
