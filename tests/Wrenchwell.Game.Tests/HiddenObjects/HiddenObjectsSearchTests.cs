@@ -60,8 +60,9 @@ public sealed class HiddenObjectsSearchTests : SearchFixture
         Assert.Equal(1, Audio.Count("Found"));
         var sparkle = Host.World.Find("Sparkle(Clone)")!;
         Assert.Equal(start - new Vector3(0.2f, 0f, 0f), sparkle.Transform.Position);
+        // The trail rises from the centre of the tool's drawn body.
         var trail = tool.Transform.Find("Trail(Clone)")!;
-        Assert.Equal(start, trail.Position);
+        Assert.Equal(start + new Vector3(0f, 0.5f, 0f), trail.Position);
 
         Host.RunSeconds(1.02f);
         Assert.Equal(Color.White, tool.CurrentHolder!.Color);

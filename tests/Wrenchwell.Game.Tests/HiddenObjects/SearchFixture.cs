@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
+using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -146,6 +147,11 @@ public abstract class SearchFixture : GameFixture
         {
             var tool = Findable($"Tool{i}", -6f + 2f * i, [1]);
             tool.textToBeSet = i == 0 ? new StringLocalized("Wrench", "مفتاح") : default;
+            // Its drawn body sits half a unit above the object's own point.
+            var body = new SceneObject("Body");
+            body.Transform.SetParent(tool.Transform, false);
+            body.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            body.AddComponent<MeshRenderer>().Mesh = Primitives.Cube();
             Tools.Add(tool);
             all.Add(tool);
         }
