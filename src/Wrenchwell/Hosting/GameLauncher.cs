@@ -2,9 +2,9 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
-using Wrenchwell.Engine.Services;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Raylib.Hosting;
+using Wrenchwell.Services;
 using Wrenchwell.Settings;
 
 namespace Wrenchwell.Hosting;
@@ -40,11 +40,8 @@ internal static class GameLauncher
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
-    public static void ConfigureServices(AppSettings settings)
-    {
-        Services.AttributionDeveloperKey = settings.Attribution.DeveloperKey;
-        Services.AttributionAppId = settings.Attribution.AppId;
-    }
+    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir, ISponsorCardPresenter cards) =>
+        DesktopServices.Install(settings, dataDir, Application.Clock, cards);
 
     /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
     public static bool LoadGame(World world, string contentRoot, string? scene)
@@ -64,8 +61,7 @@ internal static class GameLauncher
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
     {
-        _ = dataDir;
-        ConfigureServices(settings);
+        ConfigureServices(settings, dataDir, new NoSponsorCards());
         return cmd.Headless && cmd.ScreenshotFile == null
             ? RunHeadless(cmd, contentRoot)
             : RunWindow(cmd, settings, contentRoot);
