@@ -2,7 +2,9 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Services;
 using Wrenchwell.Settings;
@@ -39,13 +41,13 @@ internal static class GameLauncher
         registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
     }
 
-    /// <summary>
-    /// The platform services the game calls, configured from the settings: house sponsor cards, the stored consent
-    /// answer, events in a local file of <paramref name="dataDir"/> (null: nothing is written), the OS language and
-    /// the system's URL opener.
-    /// </summary>
-    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir) =>
-        DesktopServices.Install(settings, dataDir, Application.Clock, new SponsorCardPresenter());
+    /// <summary>The platform services the game calls, configured from the settings.</summary>
+    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir, ISponsorCardPresenter cards)
+    {
+        mono_gmail.Settings = settings.Feedback;
+        NetworkManager.Settings = settings.Connectivity;
+        return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
+    }
 
     /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
     public static bool LoadGame(World world, string contentRoot, string? scene)
@@ -65,7 +67,7 @@ internal static class GameLauncher
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
     {
-        ConfigureServices(settings, Directory.Exists(dataDir) ? dataDir : null);
+        ConfigureServices(settings, dataDir, new SponsorCardPresenter());
         return cmd.Headless && cmd.ScreenshotFile == null
             ? RunHeadless(cmd, contentRoot)
             : RunWindow(cmd, settings, contentRoot);
