@@ -46,6 +46,7 @@ internal sealed class SponsorCardPresenter : ISponsorCardPresenter
         World.Current.BuildObjects(() =>
         {
             var root = new SceneObject("SponsorCard");
+            SceneObject.DontDestroyOnLoad(root);
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = 1000;
             root.AddComponent<CanvasScaler>();

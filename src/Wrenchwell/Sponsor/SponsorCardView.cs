@@ -58,6 +58,14 @@ internal sealed class SponsorCardView : Component
             string.Format(CultureInfo.InvariantCulture, ar, whole)).ToString();
     }
 
+    // Whatever ends the card (a quit, a stray destroy), the ad service must hear back, or no ad is offered again.
+    protected override void OnDestroy()
+    {
+        var ended = _ended;
+        _ended = null;
+        ended?.Invoke(SponsorCardOutcome.Closed);
+    }
+
     private void End(SponsorCardOutcome outcome)
     {
         var ended = _ended;

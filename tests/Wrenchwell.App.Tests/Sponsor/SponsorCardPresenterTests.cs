@@ -50,4 +50,18 @@ public class SponsorCardPresenterTests
         host.Step();
         Assert.Equal("Blue Drop Coolant", host.World.FindIncludingInactive("Title")!.GetComponent<Text>()!.Content);
     }
+
+    [Fact]
+    public void A_card_outlives_a_scene_load_and_a_destroyed_card_still_answers()
+    {
+        var (host, cards, outcomes) = Start();
+        host.World.RegisterScene("Garage", () => () => { });
+        Assert.True(cards.TryShow(SponsorCardKind.Rewarded, 5f, outcomes.Add));
+        SceneManager.LoadScene("Garage");
+        host.Step();
+        Assert.NotNull(host.World.FindIncludingInactive("SponsorCard"));
+        SceneObject.Destroy(host.World.FindIncludingInactive("SponsorCard"));
+        host.Step();
+        Assert.Equal(new[] { SponsorCardOutcome.Closed }, outcomes);
+    }
 }
