@@ -84,12 +84,17 @@ public sealed class ContentLibrary
         });
     }
 
-    /// <summary>Registers every file in the scenes folder, named by its file name, in name order.</summary>
+    /// <summary>Registers every file in the scenes folder, named by its file name, in name order; returns the names.</summary>
     public IReadOnlyList<string> RegisterScenes(World world)
     {
-        var files = SceneFiles();
-        foreach (var f in files) RegisterScene(world, Path.GetFileNameWithoutExtension(f), f);
-        return files;
+        var names = new List<string>();
+        foreach (var f in SceneFiles())
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            RegisterScene(world, name, f);
+            names.Add(name);
+        }
+        return names;
     }
 
     /// <summary>The scene files (relative paths) in name order.</summary>

@@ -40,7 +40,7 @@ public static partial class VirtualDisplay
         if (xvfb == null) return null;
         for (int n = 90; n < 130; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!ClearIfStale(n)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -65,11 +65,51 @@ public static partial class VirtualDisplay
         return null;
     }
 
+    /// <summary>
+    /// True when display <paramref name="n"/> is free. A lock left by a server that was killed (its process is gone)
+    /// is removed, so stale locks in /tmp never use up the display numbers.
+    /// </summary>
+    private static bool ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket) || TryDelete(socket);
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            if (!int.TryParse(text, out int pid) || Directory.Exists($"/proc/{pid}")) return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        return TryDelete(lockFile) && (!File.Exists(socket) || TryDelete(socket));
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static void Stop()
     {
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            if (_xvfb is not { HasExited: false }) return;
+            // A polite stop lets Xvfb remove its lock and socket; only a server that will not go is killed.
+            _ = kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         catch (InvalidOperationException)
         {
@@ -89,4 +129,7 @@ public static partial class VirtualDisplay
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
 }

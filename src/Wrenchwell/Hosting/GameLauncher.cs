@@ -2,9 +2,11 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
-using Wrenchwell.Engine.Services;
+using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
+using Wrenchwell.Services;
 using Wrenchwell.Settings;
 
 namespace Wrenchwell.Hosting;
@@ -40,10 +42,11 @@ internal static class GameLauncher
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
-    public static void ConfigureServices(AppSettings settings)
+    public static DesktopServices ConfigureServices(AppSettings settings, string? dataDir, ISponsorCardPresenter cards)
     {
-        Services.AttributionDeveloperKey = settings.Attribution.DeveloperKey;
-        Services.AttributionAppId = settings.Attribution.AppId;
+        mono_gmail.Settings = settings.Feedback;
+        NetworkManager.Settings = settings.Connectivity;
+        return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
     }
 
     /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
@@ -64,8 +67,7 @@ internal static class GameLauncher
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
     {
-        _ = dataDir;
-        ConfigureServices(settings);
+        ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
         return cmd.Headless && cmd.ScreenshotFile == null
             ? RunHeadless(cmd, contentRoot)
             : RunWindow(cmd, settings, contentRoot);

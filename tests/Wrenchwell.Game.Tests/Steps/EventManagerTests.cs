@@ -429,6 +429,8 @@ public sealed class EventManagerTests : StepsFixture
         Assert.False(Seq.NoteHolder.ActiveSelf);
         Seq.SetCar(false);
         Assert.False(Seq.Car!.SceneObject.ActiveSelf);
+        // The close-up is a dialogue moment: the player's pan and zoom (which keeps the size in range) is off.
+        Gm.SetIntractability(false);
         Seq.ZoomInOnBeetle();
         Host.RunSeconds(1.02f);
         Assert.True(Vector3.Distance(new Vector3(-3.35f, 9.5f, 17.3f), Cam.Transform.Position) < 1e-3f);
