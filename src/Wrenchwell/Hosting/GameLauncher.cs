@@ -54,9 +54,9 @@ internal static class GameLauncher
     {
         RegisterContentTypes(ContentRegistry.Default);
         var library = new ContentLibrary(contentRoot);
-        library.RegisterScenes(world);
+        var names = library.RegisterScenes(world);
         string first = scene ?? FirstScene;
-        if (!world.SceneNames.Contains(first))
+        if (!names.Contains(first))
         {
             Log.Error($"There is no scene '{first}' in {contentRoot}/{ContentLibrary.ScenesFolder}.");
             return false;
