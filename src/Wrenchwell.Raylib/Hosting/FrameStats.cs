@@ -31,6 +31,9 @@ public sealed class FrameStats
         if (Recording) _frameMs.Add(ms);
     }
 
+    /// <summary>Makes room for this many frames so recording allocates nothing while it runs.</summary>
+    public void Reserve(int frames) => _frameMs.Capacity = Math.Max(_frameMs.Capacity, _frameMs.Count + frames);
+
     /// <summary>Forgets the recorded times.</summary>
     public void Clear() => _frameMs.Clear();
 

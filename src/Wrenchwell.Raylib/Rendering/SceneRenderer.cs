@@ -74,8 +74,10 @@ internal sealed class SceneRenderer : IDisposable
         int mask = camera.CullingMask;
         // Static batches.
         _lit.Use();
-        foreach (var g in _static.Groups)
+        var groups = _static.Groups;
+        for (int gi = 0; gi < groups.Count; gi++)
         {
+            var g = groups[gi];
             if (g.Chunks.Count == 0 || (mask & (1 << g.Layer)) == 0) continue;
             var p = g.Unlit ? _unlit : _lit;
             p.Use();

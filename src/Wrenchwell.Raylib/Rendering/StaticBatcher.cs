@@ -44,7 +44,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly MeshGeometry _geometry = new();
     private int _registryVersion = -1;
 
-    public IReadOnlyList<Group> Groups => _groupList;
+    public List<Group> Groups => _groupList;
 
     /// <summary>How many renderers are drawn through batches.</summary>
     public int MemberCount => _members.Count;
