@@ -47,6 +47,8 @@ public sealed class ParticleEmitterTests
         e.StartSpeed = 2f;
         e.StartLifetime = 10f;
         e.Play();
+        Assert.Equal(0, e.ParticleCount);
+        host.Step(1);
         Assert.Equal(30, e.ParticleCount);
         foreach (var p in e.Particles) Assert.True(p.Velocity.Y > 1.9f, "a particle left the upward cone");
         e.Gravity = 40f;
