@@ -17,6 +17,7 @@ internal sealed class ContentBinder
     private readonly ContentLibrary? _library;
     private readonly List<ContentError> _errors;
     private int _quiet;
+    private readonly Dictionary<YamlNode, PreparedAsset?> _inline = new(ReferenceEqualityComparer.Instance);
 
     public ContentBinder(ContentRegistry registry, ContentLibrary? library, List<ContentError> errors)
     {
@@ -428,8 +429,14 @@ internal sealed class ContentBinder
     {
         if (node.IsMapping && node.Get("kind") != null)
         {
-            var asset = PrepareAsset("(" + path + ")", node, path);
-            if (asset == null) throw Fail(node, path, "the asset above could not be made");
+            // One asset per written definition, however many copies of a template carry it.
+            if (!_inline.TryGetValue(node, out var asset))
+            {
+                asset = PrepareAsset("(" + path + ")", node, path);
+                _inline[node] = asset;
+            }
+            // Its problems were recorded where it is written.
+            if (asset == null) return ConstPlan.Null;
             CheckAssetType(asset, type, node, path);
             return new AssetPlan(asset.Index);
         }

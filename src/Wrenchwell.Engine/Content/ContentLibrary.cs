@@ -84,12 +84,17 @@ public sealed class ContentLibrary
         });
     }
 
-    /// <summary>Registers every file in the scenes folder, named by its file name, in name order.</summary>
+    /// <summary>Registers every file in the scenes folder, named by its file name, in name order; returns the names.</summary>
     public IReadOnlyList<string> RegisterScenes(World world)
     {
-        var files = SceneFiles();
-        foreach (var f in files) RegisterScene(world, Path.GetFileNameWithoutExtension(f), f);
-        return files;
+        var names = new List<string>();
+        foreach (var f in SceneFiles())
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            RegisterScene(world, name, f);
+            names.Add(name);
+        }
+        return names;
     }
 
     /// <summary>The scene files (relative paths) in name order.</summary>
@@ -105,11 +110,15 @@ public sealed class ContentLibrary
 
     private static List<ContentError> Dedupe(List<ContentError> errors)
     {
+        // A problem written once (in a template) shows in every copy of it: keep the first report of each
+        // written field (its component and field path) or, for the rest, of each message at that line.
         var seen = new HashSet<(string, int, string)>();
         var list = new List<ContentError>();
         foreach (var e in errors)
         {
-            if (seen.Add((e.File, e.Line, e.Problem))) list.Add(e);
+            int hash = e.Path.IndexOf('#');
+            var what = hash >= 0 ? e.Path[hash..] : e.Problem;
+            if (seen.Add((e.File, e.Line, what))) list.Add(e);
         }
         // Reported by file and line, the order an author fixes them in.
         return list.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ToList();

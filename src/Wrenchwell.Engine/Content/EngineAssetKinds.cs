@@ -7,5 +7,7 @@ public static class EngineAssetKinds
     public static void Register(ContentRegistry registry)
     {
         registry.RegisterAssetKind(SoundRecipe.Kind);
+        registry.RegisterAssetKind(RenderingAssets.Mesh);
+        registry.RegisterAssetKind(RenderingAssets.Material);
     }
 }

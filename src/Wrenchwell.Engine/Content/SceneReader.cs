@@ -64,7 +64,8 @@ internal sealed class SceneReader
         {
             foreach (var c in node.Components) ResolveComponentType(node, c);
         }
-        foreach (var node in AllNodes)
+        // Templates first, so a problem written in a template is reported once, at the template.
+        foreach (var node in AllNodes.Where(n => n.Template != null).Concat(AllNodes.Where(n => n.Template == null)))
         {
             foreach (var c in node.Components)
             {

@@ -65,11 +65,21 @@ internal static class YamlReader
             {
                 parser.MoveNext();
                 var entries = new List<KeyValuePair<YamlNode, YamlNode>>();
+                List<YamlNode>? merges = null;
                 HashSet<string>? seen = null;
                 while (!parser.TryConsume<MappingEnd>(out _))
                 {
                     var key = ReadNode(parser, file, anchors, errors);
                     var value = ReadNode(parser, file, anchors, errors);
+                    if (key.IsScalar && key.IsPlain && key.Value == "<<")
+                    {
+                        // A merge key: the entries of the aliased mapping(s) that are not written here.
+                        merges ??= new List<YamlNode>();
+                        if (value.IsMapping) merges.Add(value);
+                        else if (value.IsSequence && value.Items.All(i => i.IsMapping)) merges.AddRange(value.Items);
+                        else errors.Add(new ContentError(file, key.Line, "", "'<<' merges a mapping (or a list of mappings), such as *defaults"));
+                        continue;
+                    }
                     if (key.IsScalar)
                     {
                         seen ??= new HashSet<string>(StringComparer.Ordinal);
@@ -80,6 +90,17 @@ internal static class YamlReader
                         }
                     }
                     entries.Add(new KeyValuePair<YamlNode, YamlNode>(key, value));
+                }
+                if (merges != null)
+                {
+                    seen ??= new HashSet<string>(StringComparer.Ordinal);
+                    foreach (var m in merges)
+                    {
+                        foreach (var e in m.Entries)
+                        {
+                            if (!e.Key.IsScalar || seen.Add(e.Key.Value)) entries.Add(e);
+                        }
+                    }
                 }
                 var node = YamlNode.Mapping(file, LineOf(map.Start), TagOf(map.Tag), entries);
                 Remember(map.Anchor, node, anchors);

@@ -42,8 +42,9 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_main.IsAlive() && _main!.IsActiveAndEnabled && _main.SceneObject.Tag == "MainCamera") return _main;
             if (!World.HasCurrent) return null;
+            if (_main.IsAlive() && _main!.SceneObject.World == World.Current && _main.IsActiveAndEnabled
+                && _main.SceneObject.Tag == "MainCamera") return _main;
             Camera? first = null;
             foreach (var c in World.Current.FindComponents<Camera>())
             {

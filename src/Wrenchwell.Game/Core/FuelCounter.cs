@@ -1,6 +1,6 @@
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Core;
 
@@ -27,6 +27,6 @@ public class FuelCounter : Component
         int fuel = PrefsStore.GetInt(PrefsKeys.Fuel);
         _fuelShown.Show(FuelText, fuel);
         if (!FuelTimerText.IsAlive()) return;
-        FuelTimerText!.text = fuel <= 4 && timer > 0f ? gm.Countdown(timer) : gm.Full.ToString();
+        FuelTimerText!.Content = fuel <= 4 && timer > 0f ? gm.Countdown(timer) : gm.Full.ToString();
     }
 }

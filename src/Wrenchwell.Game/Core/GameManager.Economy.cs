@@ -1,8 +1,8 @@
 using System.Globalization;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Core;
 
@@ -84,8 +84,8 @@ public partial class GameManager
         var effect = Spawn(template);
         var text = effect?.GetComponentInChildren<Text>(true);
         if (text == null) return;
-        text.text = ChangeText(value);
-        if (value < 0) text.color = Red;
+        text.Content = ChangeText(value);
+        if (value < 0) text.Color = Red;
     }
 
     private static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

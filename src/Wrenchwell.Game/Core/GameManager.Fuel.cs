@@ -3,8 +3,8 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Localization;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Core;
 
@@ -188,7 +188,7 @@ public partial class GameManager
 
     private void SetFuelOffer(bool on)
     {
-        if (GetFuelButton.IsAlive()) GetFuelButton!.interactable = on;
+        if (GetFuelButton.IsAlive()) GetFuelButton!.Interactable = on;
         if (GetFuel.IsAlive()) GetFuel!.SetActive(on);
     }
 
@@ -197,6 +197,6 @@ public partial class GameManager
         var effect = Spawn(LoseFuel);
         if (effect == null || effect.Transform.ChildCount == 0) return;
         var text = effect.Transform.GetChild(0).SceneObject.GetComponent<Text>();
-        if (text != null) text.text = label;
+        if (text != null) text.Content = label;
     }
 }

@@ -10,7 +10,7 @@ using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.Audio;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Toolkit;
@@ -287,7 +287,10 @@ public partial class GameManager : Component
     /// <summary>Consent is required: opens the terms panel; the play control waits until it is closed.</summary>
     public void Requires()
     {
-        UIManager.Instance?.ShowMenu(Terms);
+        var ui = UIManager.Instance;
+        if (ui != null) ui.ShowMenu(Terms);
+        // The answer may come before the screen manager is awake: the panel still opens, so the player can close it.
+        else if (Terms.IsAlive()) Terms!.SetActive(true);
         TermsIsShown = true;
     }
 
@@ -308,6 +311,9 @@ public partial class GameManager : Component
             return;
         }
         Playing = true;
+        // The new level has earned no coins yet: quitting before its search must not take back the last level's.
+        var search = Search;
+        if (search != null) search.MoneyCollected = 0;
         UIManager.Instance?.SetCamera(true);
         if (useFuel) UseFuel(true);
         EnableLevelIntro();
@@ -528,21 +534,21 @@ public partial class GameManager : Component
     public void SetSound(Image? image)
     {
         Sound = !Sound;
-        if (image.IsAlive()) image!.color = Sound ? Color.White : Grey;
+        if (image.IsAlive()) image!.Color = Sound ? Color.White : Grey;
     }
 
     /// <summary>Flips the music switch and tints <paramref name="image"/> white when on, grey when off.</summary>
     public void SetMusic(Image? image)
     {
         Music = !Music;
-        if (image.IsAlive()) image!.color = Music ? Color.White : Grey;
+        if (image.IsAlive()) image!.Color = Music ? Color.White : Grey;
     }
 
     /// <summary>Flips customization mode, fading the button image's alpha to 255 or 200 (both fully opaque).</summary>
     public void EnterCustomizationMode(Image? image)
     {
         float target = CustomizationMode ? 200f : 255f;
-        if (image.IsAlive()) Tweens.Fade(image!, target, 0.5f);
+        if (image.IsAlive()) Tween.To(() => image!.Color, c => image!.Color = c, image!.Color.WithAlpha(target), 0.5f, image);
         Log.Info(target.ToString(CultureInfo.InvariantCulture));
         CustomizationMode = !CustomizationMode;
     }
@@ -556,7 +562,7 @@ public partial class GameManager : Component
         if (note == null) return;
         var text = note.GetComponentInChildren<Text>(true);
         if (text == null) return;
-        text.text = messege ?? "";
+        text.Content = messege ?? "";
         if (!WaitUntilClicked) return;
         var movement = text.GetComponent<TextMovement>();
         if (movement != null) movement.WaitUntilClicked = true;
@@ -565,7 +571,7 @@ public partial class GameManager : Component
     /// <summary>Sets a text when it exists.</summary>
     public void SetText(Text? text, string sentence)
     {
-        if (text.IsAlive()) text!.text = sentence ?? "";
+        if (text.IsAlive()) text!.Content = sentence ?? "";
     }
 
     /// <summary>The level text shows the stored level.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Core;
 
@@ -14,10 +14,10 @@ internal sealed class NumberText
     public void Show(Text? text, int value)
     {
         if (text == null || text.IsDestroyed) return;
-        if (ReferenceEquals(text, _text) && value == _value && ReferenceEquals(text.text, _shown)) return;
+        if (ReferenceEquals(text, _text) && value == _value && ReferenceEquals(text.Content, _shown)) return;
         _text = text;
         _value = value;
         _shown = value.ToString(CultureInfo.InvariantCulture);
-        text.text = _shown;
+        text.Content = _shown;
     }
 }

@@ -1,14 +1,25 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Rendering;
+using EngineInput = Wrenchwell.Engine.Input.Input;
 
 namespace Wrenchwell.Game.Core;
 
 /// <summary>
-/// Lets the player pan and zoom the garage camera within limits that depend on the game's mode; the game manager
-/// switches it on and off and changes its limits when the mode changes.
+/// Lets the player pan (drag) and zoom (two-finger pinch or the mouse wheel) the garage camera within limits that
+/// depend on the game's mode. The game manager switches it on and off and changes its limits when the mode changes.
 /// </summary>
 public class PanZoom : Component
 {
+    /// <summary>Orthographic size above which the outside view of the garage is shown.</summary>
+    public const float OuterGarageSize = 18f;
+
+    /// <summary>Size change per pixel of pinch distance change.</summary>
+    public const float PinchFactor = 0.01f;
+
+    /// <summary>The engine's scroll-wheel axis, 0 on touch screens.</summary>
+    public const string ScrollWheelAxis = "Mouse ScrollWheel";
+
     private static PanZoom? _instance;
 
     /// <summary>The camera rig's pan-and-zoom component, or null when none is alive.</summary>
@@ -17,17 +28,23 @@ public class PanZoom : Component
     /// <summary>The current mode.</summary>
     public ZoomType zoomType;
 
+    /// <summary>The world point under the finger when the drag began.</summary>
+    public Vector3 touchStart;
+
     /// <summary>The smallest allowed orthographic size.</summary>
     public float zoomOutMin;
 
     /// <summary>The largest allowed orthographic size.</summary>
     public float zoomOutMax;
 
-    /// <summary>The near corner of the allowed camera position box.</summary>
+    /// <summary>The low corner of the allowed camera position box (world space, every axis).</summary>
     public Vector3 PanLimitsMin;
 
-    /// <summary>The far corner of the allowed camera position box.</summary>
+    /// <summary>The high corner of the allowed camera position box.</summary>
     public Vector3 PanLimitsMax;
+
+    /// <summary>The outside view of the garage, shown only while zoomed far out.</summary>
+    public SceneObject? OuterGarage;
 
     /// <summary>Size range of the story mode (x smallest, y largest).</summary>
     public Vector2 ZOMStory;
@@ -38,22 +55,35 @@ public class PanZoom : Component
     /// <summary>Size range of the hidden-objects mode.</summary>
     public Vector2 ZOMHiddenObjects;
 
-    /// <summary>Pan box near corner of the story and garage modes.</summary>
+    /// <summary>Pan box low corner of the story and garage modes.</summary>
     public Vector3 ZOMinLimits;
 
-    /// <summary>Pan box far corner of the story and garage modes.</summary>
+    /// <summary>Pan box high corner of the story and garage modes.</summary>
     public Vector3 ZOMaxLimits;
 
-    /// <summary>Pan box near corner of the hidden-objects mode (its z is also the sweep's near end).</summary>
+    /// <summary>Pan box low corner of the hidden-objects mode (its z is also the sweep's near end).</summary>
     public Vector3 HOZOMinLimits;
 
-    /// <summary>Pan box far corner of the hidden-objects mode (its z is also the sweep's far end).</summary>
+    /// <summary>Pan box high corner of the hidden-objects mode (its z is also the sweep's far end).</summary>
     public Vector3 HOZOMaxLimits;
 
-    /// <inheritdoc />
-    protected override void Awake() => _instance = this;
+    /// <summary>The main camera, taken when created.</summary>
+    public Camera? cam;
 
-    /// <summary>Switches mode and copies that mode's limits; an unknown mode changes the mode only.</summary>
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _instance = this;
+        cam = Camera.Main;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Switches mode and copies that mode's limits; a value outside the modes changes the mode only.</summary>
     public void SetZoomLimits(ZoomType type)
     {
         zoomType = type;
@@ -77,5 +107,70 @@ public class PanZoom : Component
         zoomOutMax = sizes.Y;
         PanLimitsMin = min;
         PanLimitsMax = max;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var camera = MainCamera;
+        if (camera == null) return;
+
+        if (EngineInput.PrimaryPressed) touchStart = WorldPointUnderPointer(camera);
+
+        if (OuterGarage.IsAlive()) OuterGarage!.SetActive(camera.OrthographicSize > OuterGarageSize);
+
+        if (EngineInput.TouchCount == 2)
+        {
+            var t0 = EngineInput.GetTouch(0);
+            var t1 = EngineInput.GetTouch(1);
+            float previous = Vector2.Distance(t0.Position - t0.DeltaPosition, t1.Position - t1.DeltaPosition);
+            float current = Vector2.Distance(t0.Position, t1.Position);
+            zoom((current - previous) * PinchFactor);
+        }
+        else if (EngineInput.PrimaryHeld)
+        {
+            // Keeps the grabbed world point under the finger.
+            camera.Transform.Position += touchStart - WorldPointUnderPointer(camera);
+            ManageClamping();
+        }
+
+        zoom(EngineInput.GetAxis(ScrollWheelAxis));
+    }
+
+    /// <summary>Zooms by an increment: positive (spreading fingers, wheel forward) zooms in, within the mode's sizes.</summary>
+    public void zoom(float increment)
+    {
+        var camera = MainCamera;
+        if (camera == null) return;
+        camera.OrthographicSize = Clamp(camera.OrthographicSize - increment, zoomOutMin, zoomOutMax);
+    }
+
+    /// <summary>Keeps the camera inside the pan box, each axis on its own.</summary>
+    public void ManageClamping()
+    {
+        var camera = MainCamera;
+        if (camera == null) return;
+        var p = camera.Transform.Position;
+        camera.Transform.Position = new Vector3(
+            Clamp(p.X, PanLimitsMin.X, PanLimitsMax.X),
+            Clamp(p.Y, PanLimitsMin.Y, PanLimitsMax.Y),
+            Clamp(p.Z, PanLimitsMin.Z, PanLimitsMax.Z));
+    }
+
+    private Camera? MainCamera => cam.IsAlive() ? cam : cam = Camera.Main;
+
+    private static Vector3 WorldPointUnderPointer(Camera camera)
+    {
+        var p = EngineInput.PrimaryPosition;
+        return camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0f));
+    }
+
+    // Below the low end gives the low end, else above the high end gives the high end: limits authored the wrong
+    // way round never throw.
+    private static float Clamp(float value, float min, float max)
+    {
+        if (value < min) return min;
+        if (value > max) return max;
+        return value;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Localization;
 

@@ -9,8 +9,8 @@ using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.Physics;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Ui;
@@ -249,8 +249,8 @@ public class EventManager : Component
             return;
         }
         Show(TutorialHolder, true);
-        TutorialText!.text = line;
-        TutorialText.lineSpacing = LocalizationResource.CurrentLanguageIndex == LocalizationResource.Arabic ? -1f : 1f;
+        TutorialText!.Content = line;
+        TutorialText.LineSpacing = LocalizationResource.CurrentLanguageIndex == LocalizationResource.Arabic ? -1f : 1f;
     }
 
     /// <summary>Makes the step being set up the current one: from now on its mechanic passes <see cref="CheckStatus"/>.</summary>
@@ -464,7 +464,7 @@ public class EventManager : Component
     public void SendNote(StringLocalized text)
     {
         Show(NoteHolder, true);
-        if (NoteText.IsAlive()) NoteText!.text = text.ToString();
+        if (NoteText.IsAlive()) NoteText!.Content = text.ToString();
     }
 
     /// <summary>Closes the note panel with its animation.</summary>
@@ -478,7 +478,7 @@ public class EventManager : Component
 
     private void ShowCollected(int count)
     {
-        if (CollectedStarsText.IsAlive()) CollectedStarsText!.text = count.ToString(CultureInfo.InvariantCulture);
+        if (CollectedStarsText.IsAlive()) CollectedStarsText!.Content = count.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Show(SceneObject? obj, bool on)

@@ -3,18 +3,47 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Text;
 using Wrenchwell.Engine.Tweening;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
+using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Steps;
+using Wrenchwell.Game.Story;
 
 namespace Wrenchwell.Game.Ui;
 
 /// <summary>
-/// Decides which counters, buttons and panels are visible in each screen state, opens and closes menus, and holds
-/// the pause flag that freezes steps and searches while the settings panel is open during a level.
+/// Decides which counters, buttons and panels are visible in each screen state. Owns the start screen and the play
+/// control, opening and closing of menus, the naming of the player and the garage, the language switch, and the
+/// pause flag that freezes steps and searches while the settings panel is open during a level.
 /// </summary>
 public class UIManager : Component
 {
+    /// <summary>Camera position of the start screen.</summary>
+    public static readonly Vector3 StartScreenCamPos = new(32.72949f, 6f, 6.388897f);
+
+    /// <summary>Camera Euler angles of the start screen.</summary>
+    public static readonly Vector3 StartScreenCamRot = new(33f, -229.805f, 0f);
+
+    /// <summary>Camera size of the start screen.</summary>
+    public const float StartScreenCamOrtho = 28.6f;
+
+    /// <summary>The star counter's anchored x in the default interface.</summary>
+    public const float StarCounterDefaultX = -141f;
+
+    /// <summary>The star counter's anchored x while choosing a star decoration without the settings button.</summary>
+    public const float StarCounterCustomizationX = -12f;
+
+    /// <summary>The level from which the real activation button replaces the tutorial one.</summary>
+    public const int ActivationLevel = 7;
+
+    /// <summary>The name shown for a player who has not named themselves (never stored).</summary>
+    public const string DefaultPlayerName = "Player";
+
+    /// <summary>The name shown for a garage that has not been named (never stored).</summary>
+    public const string DefaultGarageName = "Garage";
+
     private static UIManager? _instance;
     private static readonly StaticNotification LanguageChangedHandlers = new();
     private static readonly StaticNotification GarageNameChangedHandlers = new();
@@ -22,36 +51,112 @@ public class UIManager : Component
     /// <summary>The scene's screen manager, or null when none is alive.</summary>
     public static UIManager? Instance => _instance.IsAlive() ? _instance : null;
 
-    /// <summary>Raised after the interface language changed (handlers of destroyed components are skipped).</summary>
+    /// <summary>Raised after the interface language changed; handlers of destroyed components are never called.</summary>
     public static event Action LanguageChanged
     {
         add => LanguageChangedHandlers.Add(value);
         remove => LanguageChangedHandlers.Remove(value);
     }
 
-    /// <summary>Raised after the garage was renamed (handlers of destroyed components are skipped).</summary>
+    /// <summary>Raised after a new garage name was saved; handlers of destroyed components are never called.</summary>
     public static event Action GarageNameChanged
     {
         add => GarageNameChangedHandlers.Add(value);
         remove => GarageNameChangedHandlers.Remove(value);
     }
 
-    /// <summary>A menu or customization panel is in front.</summary>
+    /// <summary>A menu or customization panel is in front (decorations stay inactive).</summary>
     public static bool InMenuMode;
 
-    /// <summary>Counters, bars and panels of the interface.</summary>
-    public SceneObject? StarCounter, MoneyCounter, FuelCounter, MoneyCounterBackground, MoneyCounterDefaultBackground, DefaultUISetUp,
-        ActivationButton, FakeActivationButton, SettingsPanel, MoneyBank, StartScene, SettingsButton, GameScene, OuterGarage,
-        fortuneWheel, Dust, HolderTutorial1, HolderTutorial2, RateUsPanel, TutorialFakeUI, TutorialFakeUIFuelCounter;
+    /// <summary>The star counter.</summary>
+    public SceneObject? StarCounter;
+
+    /// <summary>The coin counter.</summary>
+    public SceneObject? MoneyCounter;
+
+    /// <summary>The fuel counter (hidden with unlimited fuel).</summary>
+    public SceneObject? FuelCounter;
+
+    /// <summary>The coin counter's background with unlimited fuel.</summary>
+    public SceneObject? MoneyCounterBackground;
+
+    /// <summary>The coin counter's usual background.</summary>
+    public SceneObject? MoneyCounterDefaultBackground;
+
+    /// <summary>The default button bar.</summary>
+    public SceneObject? DefaultUISetUp;
+
+    /// <summary>The real activation button (from level 7 on).</summary>
+    public SceneObject? ActivationButton;
+
+    /// <summary>The tutorial activation button (before level 7).</summary>
+    public SceneObject? FakeActivationButton;
+
+    /// <summary>The settings panel.</summary>
+    public SceneObject? SettingsPanel;
+
+    /// <summary>The coin bank panel.</summary>
+    public SceneObject? MoneyBank;
+
+    /// <summary>The start screen.</summary>
+    public SceneObject? StartScene;
+
+    /// <summary>The settings button.</summary>
+    public SceneObject? SettingsButton;
+
+    /// <summary>The playable garage.</summary>
+    public SceneObject? GameScene;
+
+    /// <summary>The outside view of the garage.</summary>
+    public SceneObject? OuterGarage;
+
+    /// <summary>The prize wheel panel.</summary>
+    public SceneObject? fortuneWheel;
+
+    /// <summary>The dust cover of the first level.</summary>
+    public SceneObject? Dust;
+
+    /// <summary>The tutorial hint shown after the prize wheel without unlimited fuel.</summary>
+    public SceneObject? HolderTutorial1;
+
+    /// <summary>The tutorial hint shown after the prize wheel with unlimited fuel.</summary>
+    public SceneObject? HolderTutorial2;
+
+    /// <summary>The rate-us panel.</summary>
+    public SceneObject? RateUsPanel;
+
+    /// <summary>The stand-in interface of the tutorial state.</summary>
+    public SceneObject? TutorialFakeUI;
+
+    /// <summary>The stand-in fuel counter of the tutorial state.</summary>
+    public SceneObject? TutorialFakeUIFuelCounter;
+
+    /// <summary>The garage naming panel.</summary>
+    public SceneObject? GarageNamingPanel;
+
+    /// <summary>The board that shows the garage's name in the interface.</summary>
+    public SceneObject? GarageNameHolder;
+
+    /// <summary>The text on <see cref="GarageNameHolder"/>.</summary>
+    public Text? GarageNameHolderText;
+
+    /// <summary>The player-name input field.</summary>
+    public InputField? PlayerName;
+
+    /// <summary>The garage-name input field.</summary>
+    public InputField? GarageName;
 
     /// <summary>The last state passed to <see cref="SetUI"/>.</summary>
     public SetType LastSetType;
 
-    /// <summary>Steps and searches ignore the player while set.</summary>
+    /// <summary>Steps and searches ignore the player while set (the settings panel is open during a level).</summary>
     public bool Paused;
 
-    /// <summary>The camera pose found when the manager was created.</summary>
-    public Vector3 StartCamPos, StartCamRot;
+    /// <summary>The camera position found when the manager was created.</summary>
+    public Vector3 StartCamPos;
+
+    /// <summary>The camera Euler angles found when the manager was created.</summary>
+    public Vector3 StartCamRot;
 
     /// <summary>The camera size found when the manager was created.</summary>
     public float StartCamOrtho;
@@ -59,11 +164,28 @@ public class UIManager : Component
     /// <summary>The main camera.</summary>
     public Camera? cam;
 
+    // The car's state when the sequencer was not yet awake at creation; applied when first active.
+    private bool? _pendingCar;
+
+    // The settings panel is closing through its animator; the pause ends with it.
+    private bool _settingsClosing;
+
     /// <summary>Raises <see cref="LanguageChanged"/>.</summary>
     public static void RaiseLanguageChanged() => LanguageChangedHandlers.Raise();
 
     /// <summary>Raises <see cref="GarageNameChanged"/>.</summary>
     public static void RaiseGarageNameChanged() => GarageNameChangedHandlers.Raise();
+
+    // Before the first-run state is written (the game manager may wake later), the level is the first one.
+    private static int StoredLevel => PrefsStore.GetInt(PrefsKeys.Level, 1);
+
+    private static bool IntroSeen(int level) => PrefsStore.GetInt(PrefsKeys.Intro(level)) == 1;
+
+    private static bool UnlimitedFuel => PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
+
+    private static bool LevelPlaying => GameManager.Instance is { Playing: true };
+
+    // ---------------------------------------------------------------- lifecycle
 
     /// <inheritdoc />
     protected override void Awake()
@@ -76,19 +198,86 @@ public class UIManager : Component
             StartCamRot = cam.Transform.EulerAngles;
             StartCamOrtho = cam.OrthographicSize;
         }
+        Time.TimeScale = 1f;
+
+        GarageNameChanged += SetNames;
+        SetNames();
+
+        if (GameManager.Restarted)
+        {
+            Show(StartScene, false);
+            Show(GameScene, true);
+            InMenuMode = false;
+        }
+        else
+        {
+            Show(StartScene, true);
+            Show(GameScene, false);
+            if (cam != null)
+            {
+                cam.Transform.Position = StartScreenCamPos;
+                cam.Transform.EulerAngles = StartScreenCamRot;
+                cam.OrthographicSize = StartScreenCamOrtho;
+            }
+            InMenuMode = true;
+            CloseGarageNaming(false);
+        }
+
+        SetActivationButtons();
+        SetCounters();
+
+        int level = StoredLevel;
+        if (level != 1 || IntroSeen(1))
+        {
+            SetCar(true);
+            if (Dust.IsAlive()) SceneObject.Destroy(Dust);
+        }
+        if (level == 1 && !IntroSeen(1))
+        {
+            SetCar(false);
+            Show(Dust, true);
+            PrefsStore.DeleteKey(PrefsKeys.PlayerName);
+        }
+        if (level == 5 && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
     }
 
-    /// <summary>Applies a screen state (<paramref name="toSet"/> true) or returns to the default interface.</summary>
-    public void SetUI(SetType type, bool toSet)
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (_pendingCar is { } car) EventManager.Instance?.SetCar(car);
+        _pendingCar = null;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!_settingsClosing) return;
+        if (SettingsPanel.IsAlive() && SettingsPanel!.ActiveSelf) return;
+        _settingsClosing = false;
+        Paused = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        GarageNameChanged -= SetNames;
+        if (_instance == this) _instance = null;
+    }
+
+    // ---------------------------------------------------------------- screen states
+
+    /// <summary>Applies a screen state (<paramref name="ToSet"/> true) or returns to the default interface (false).</summary>
+    public void SetUI(SetType type, bool ToSet)
     {
         LastSetType = type;
         SetCounters();
-        if (!toSet)
+        if (!ToSet)
         {
             Show(StarCounter, true);
             Show(MoneyCounter, true);
             Show(DefaultUISetUp, true);
             Show(SettingsButton, false);
+            SlideStarCounter(StarCounterDefaultX);
             if (HolderTutorial1.IsAlive() && HolderTutorial1!.ActiveSelf) HolderTutorial1.SetActive(false);
             if (HolderTutorial2.IsAlive() && HolderTutorial2!.ActiveSelf) HolderTutorial2.SetActive(false);
             SetActivationButtons();
@@ -96,39 +285,59 @@ public class UIManager : Component
             InMenuMode = false;
             return;
         }
+
         Show(SettingsPanel, false);
         Show(MoneyBank, false);
-        bool level1Intro = PrefsStore.GetInt(PrefsKeys.Level) > 1 || PrefsStore.GetInt(PrefsKeys.Intro(1)) == 1;
         switch (type)
         {
             case SetType.StarsCustomizationPanel:
-                Show(StarCounter, true); Show(MoneyCounter, false); Show(DefaultUISetUp, false);
+                Show(StarCounter, true);
+                if (!SettingsButton.IsAlive() || !SettingsButton!.ActiveSelf) SlideStarCounter(StarCounterCustomizationX);
+                Show(MoneyCounter, false);
+                Show(DefaultUISetUp, false);
                 InMenuMode = true;
                 break;
             case SetType.CoinsCustomizationPanel:
-                Show(StarCounter, false); Show(MoneyCounter, true); Show(DefaultUISetUp, false);
+                Show(StarCounter, false);
+                Show(MoneyCounter, true);
+                Show(DefaultUISetUp, false);
                 InMenuMode = true;
                 break;
             case SetType.HiddenObjects:
-                Show(StarCounter, false); Show(MoneyCounter, true); Show(DefaultUISetUp, false); Show(SettingsButton, false);
-                if (level1Intro) Show(OuterGarage, false);
+                Show(StarCounter, false);
+                Show(MoneyCounter, true);
+                Show(DefaultUISetUp, false);
+                Show(SettingsButton, false);
+                if (StoredLevel > 1 || IntroSeen(1)) Show(OuterGarage, false);
                 break;
             case SetType.Events:
-                Show(StarCounter, true); Show(MoneyCounter, false); Show(DefaultUISetUp, false); Show(SettingsButton, true);
+                Show(StarCounter, true);
+                Show(MoneyCounter, false);
+                Show(DefaultUISetUp, false);
+                Show(SettingsButton, true);
                 Show(OuterGarage, false);
                 break;
             case SetType.Menu:
-                Show(StarCounter, false); Show(MoneyCounter, false); Show(DefaultUISetUp, false); Show(SettingsButton, false);
+                Show(StarCounter, false);
+                Show(MoneyCounter, false);
+                Show(DefaultUISetUp, false);
+                Show(SettingsButton, false);
                 InMenuMode = true;
                 break;
             case SetType.Dialog:
-                Show(StarCounter, false); Show(MoneyCounter, false); Show(DefaultUISetUp, false); Show(SettingsButton, true);
+                Show(StarCounter, false);
+                Show(MoneyCounter, false);
+                Show(DefaultUISetUp, false);
+                Show(SettingsButton, true);
                 break;
             case SetType.Tutorial:
-                Show(StarCounter, false); Show(MoneyCounter, false); Show(DefaultUISetUp, false); Show(SettingsButton, false);
+                Show(StarCounter, false);
+                Show(MoneyCounter, false);
+                Show(DefaultUISetUp, false);
+                Show(SettingsButton, false);
                 Show(OuterGarage, false);
                 Show(TutorialFakeUI, true);
-                bool pack = PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
+                bool pack = UnlimitedFuel;
                 Show(HolderTutorial1, !pack);
                 Show(TutorialFakeUIFuelCounter, !pack);
                 Show(HolderTutorial2, pack);
@@ -136,17 +345,18 @@ public class UIManager : Component
         }
     }
 
-    /// <summary>Opens a closed panel or closes an open one, switching the screen state and the camera control.</summary>
+    /// <summary>Opens a closed panel or closes an open one (through its panel animator when it has one).</summary>
     public void ShowMenu(SceneObject? menu)
     {
         if (!menu.IsAlive()) return;
         bool wasOpen = menu!.ActiveSelf;
+        var game = GameManager.Instance;
         if (menu == fortuneWheel)
         {
-            if (wasOpen && PrefsStore.GetInt(PrefsKeys.Level) == 4) SetUI(SetType.Tutorial, true);
+            if (wasOpen && StoredLevel == 4) SetUI(SetType.Tutorial, true);
             else SetUI(SetType.CoinsCustomizationPanel, !wasOpen);
         }
-        else if (GameManager.Instance != null && menu == GameManager.Instance.Terms)
+        else if (game != null && menu == game.Terms)
         {
             if (wasOpen)
             {
@@ -159,26 +369,71 @@ public class UIManager : Component
             SetUI(SetType.Menu, !wasOpen);
         }
         Time.TimeScale = 1f;
+
         if (!wasOpen)
         {
             menu.SetActive(true);
-            GameManager.Instance?.SetIntractability(false);
+            game?.SetIntractability(false);
             return;
         }
-        var animator = menu.GetComponent<PanelAnimator>();
-        if (animator != null) animator.Activate(false);
-        else menu.SetActive(false);
-        GameManager.Instance?.SetIntractability(true);
+        Close(menu);
+        game?.SetIntractability(true);
     }
 
-    /// <summary>Returns the camera to the start pose; with <paramref name="ortho"/> it also zooms to the garage view.</summary>
-    public void SetCamera(bool ortho)
+    /// <summary>Toggles a panel; the settings panel also sets <see cref="Paused"/> to whether it is still active.</summary>
+    public void ReverseActive(SceneObject? obj)
     {
-        if (cam == null) return;
-        cam.Transform.MoveTo(StartCamPos, 1f);
+        if (!obj.IsAlive()) return;
+        bool closing = obj!.ActiveSelf;
+        if (!closing) obj.SetActive(true);
+        else Close(obj);
+        if (obj != SettingsPanel) return;
+        // A panel closing through its animator stays active until its animation ends: the pause lasts that long
+        // and is lifted once the panel is gone, so a level is never left frozen.
+        Paused = obj.ActiveSelf;
+        _settingsClosing = closing && Paused;
+    }
+
+    // ---------------------------------------------------------------- play
+
+    /// <summary>The start screen's play control.</summary>
+    public void PlayGame()
+    {
+        if (GameManager.TermsIsShown) return;
+        var game = GameManager.Instance;
+        game?.SetIntractability(false);
+        Show(StartScene, false);
+        if (cam.IsAlive())
+        {
+            cam!.Transform.MoveTo(StartCamPos, 1f);
+            cam.Transform.RotateTo(StartCamRot, 1f);
+        }
+        if (StoredLevel == 1 && !IntroSeen(1) && PrefsStore.GetInt(PrefsKeys.Fuel) > 0)
+        {
+            // The very first level starts at once and costs no fuel.
+            game?.StartLevel(false);
+            return;
+        }
+        if (cam.IsAlive()) cam!.OrthoSizeTo(StartCamOrtho, 1f);
+        Invoke(nameof(PlayGameAnimated), 1f);
+    }
+
+    /// <summary>Shows the garage view once the camera arrived and lets the player pan and zoom.</summary>
+    public void PlayGameAnimated()
+    {
+        Show(GameScene, true);
+        GameManager.Instance?.SetIntractability(true);
+        InMenuMode = false;
+    }
+
+    /// <summary>Camera back to the start pose; with <paramref name="Ortho"/> it zooms out to the level's view.</summary>
+    public void SetCamera(bool Ortho)
+    {
+        if (!cam.IsAlive()) return;
+        cam!.Transform.MoveTo(StartCamPos, 1f);
         cam.Transform.RotateTo(StartCamRot, 1f);
-        int level = PrefsStore.GetInt(PrefsKeys.Level);
-        if (ortho)
+        int level = StoredLevel;
+        if (Ortho)
         {
             cam.OrthoSizeTo(level == 1 ? 25f : 15.5f, 1f);
             Show(OuterGarage, level == 1);
@@ -190,9 +445,96 @@ public class UIManager : Component
         }
     }
 
+    // ---------------------------------------------------------------- naming
+
+    /// <summary>The name fields show the saved names, or "Player" and "Garage" (shown only, never stored).</summary>
+    public void SetNames()
+    {
+        if (PlayerName.IsAlive()) PlayerName!.Text = PrefsStore.GetString(PrefsKeys.PlayerName, DefaultPlayerName);
+        if (GarageName.IsAlive()) GarageName!.Text = PrefsStore.GetString(PrefsKeys.GarageName, DefaultGarageName);
+    }
+
+    /// <summary>
+    /// Saves the typed player name (an empty field keeps the saved one; only the very first name may be empty), then
+    /// goes on with the conversation when a level is being played.
+    /// </summary>
+    public void ChangePlayerName(InputField? inputField)
+    {
+        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.PlayerName) || inputField!.Text.Length > 0))
+        {
+            PrefsStore.SetString(PrefsKeys.PlayerName, inputField!.Text);
+        }
+        if (LevelPlaying) DialogManager.Instance?.DisplayNextSentence();
+    }
+
+    /// <summary>Saves the typed garage name as <see cref="ChangePlayerName"/> does, tells the sign, and closes the panel.</summary>
+    public void ChangeGarageName(InputField? inputField)
+    {
+        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.GarageName) || inputField!.Text.Length > 0))
+        {
+            PrefsStore.SetString(PrefsKeys.GarageName, inputField!.Text);
+            RaiseGarageNameChanged();
+        }
+        CloseGarageNaming(true);
+    }
+
+    /// <summary>
+    /// Hides the naming panel and shows the saved garage name on its board (shaped when it is Arabic, whatever the
+    /// language); the board shows only when there is a name. Optionally goes on with the conversation.
+    /// </summary>
+    public void CloseGarageNaming(bool displayNextSentence)
+    {
+        if (displayNextSentence && LevelPlaying) DialogManager.Instance?.DisplayNextSentence();
+        string name = PrefsStore.GetString(PrefsKeys.GarageName, "");
+        if (ContainsArabicCharacters(name)) name = ArabicShaper.Shape(name, showDiacritics: false, useEasternDigits: false);
+        Show(GarageNamingPanel, false);
+        // Typed names are plain text, never markup.
+        if (GarageNameHolderText.IsAlive())
+        {
+            GarageNameHolderText!.SupportRichText = false;
+            GarageNameHolderText.Content = name;
+        }
+        Show(GarageNameHolder, name.Length > 0);
+    }
+
+    /// <summary>Opens the garage naming panel in place of the name board.</summary>
+    public void ChangeName()
+    {
+        Show(GarageNameHolder, false);
+        Show(GarageNamingPanel, true);
+    }
+
+    /// <summary>True when <paramref name="text"/> holds a character of the Arabic blocks.</summary>
+    public bool ContainsArabicCharacters(string? text) => ArabicText.ContainsArabicCharacters(text);
+
+    // ---------------------------------------------------------------- language and story moments
+
+    /// <summary>Switches between the two languages, tells every listener, and refreshes the sound and music texts.</summary>
+    public void ChangeLanguage()
+    {
+        int current = LocalizationResource.CurrentLanguageIndex;
+        LocalizationResource.CurrentLanguageIndex = current <= 0 ? current + 1 : 0;
+        RaiseLanguageChanged();
+        var game = GameManager.Instance;
+        if (game != null)
+        {
+            game.SetSound(false);
+            game.SetMusic(false);
+        }
+    }
+
+    /// <summary>Hides the outside view and shows the dust cover (the end of the pinch tutorial).</summary>
+    public void TapToZoomInDust()
+    {
+        Show(OuterGarage, false);
+        Show(Dust, true);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
     private void SetCounters()
     {
-        bool pack = PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
+        bool pack = UnlimitedFuel;
         Show(MoneyCounterBackground, pack);
         Show(MoneyCounterDefaultBackground, !pack);
         Show(FuelCounter, !pack);
@@ -200,9 +542,31 @@ public class UIManager : Component
 
     private void SetActivationButtons()
     {
-        bool early = PrefsStore.GetInt(PrefsKeys.Level) < 7;
+        bool early = StoredLevel < ActivationLevel;
         Show(ActivationButton, early);
         Show(FakeActivationButton, !early);
+    }
+
+    private void SetCar(bool on)
+    {
+        var sequencer = EventManager.Instance;
+        if (sequencer != null) sequencer.SetCar(on);
+        else _pendingCar = on;
+    }
+
+    private void SlideStarCounter(float x)
+    {
+        if (!StarCounter.IsAlive()) return;
+        var rect = StarCounter!.GetComponent<RectTransform>();
+        if (rect == null) return;
+        Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y), x, 0.5f, rect);
+    }
+
+    private static void Close(SceneObject panel)
+    {
+        var animator = panel.GetComponent<PanelAnimator>();
+        if (animator != null) animator.Activate(false);
+        else panel.SetActive(false);
     }
 
     private static void Show(SceneObject? obj, bool on)
@@ -213,6 +577,7 @@ public class UIManager : Component
     /// <summary>Back to the run's first state (tests).</summary>
     internal static void ResetStatics()
     {
+        _instance = null;
         InMenuMode = false;
         LanguageChangedHandlers.Clear();
         GarageNameChangedHandlers.Clear();

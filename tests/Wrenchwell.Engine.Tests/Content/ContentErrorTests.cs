@@ -136,7 +136,7 @@ public class ContentErrorTests
     }
 
     [Fact]
-    public void Problems_inside_a_template_name_the_template()
+    public void A_problem_inside_a_template_is_reported_once_at_the_template()
     {
         _ = new HeadlessHost();
         using var folder = new ContentFolder().Write("scenes/S.yaml", """
@@ -144,6 +144,9 @@ public class ContentErrorTests
               Nut:
                 components:
                   - Everything: {sibling: ../Cap}
+            objects:
+              - {name: Nut1, use: Nut}
+              - {name: Nut2, use: Nut}
             """);
         var e = Assert.Throws<ContentException>(() => folder.Library().Prepare("scenes/S.yaml"));
         Assert.Equal("scenes/S.yaml:4: template Nut#Everything.sibling: '../Cap' leaves the template 'Nut'", Assert.Single(e.Errors).ToString());

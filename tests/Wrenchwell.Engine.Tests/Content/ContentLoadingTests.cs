@@ -182,6 +182,51 @@ public class ContentLoadingTests
     }
 
     [Fact]
+    public void Copies_of_a_template_share_the_asset_written_inline_in_it()
+    {
+        _ = new HeadlessHost();
+        using var folder = new ContentFolder().Write("scenes/S.yaml", """
+            templates:
+              Nut:
+                components:
+                  - Everything: {mesh: {kind: shape, size: [1, 1, 1]}}
+            objects:
+              - {name: Nut1, use: Nut}
+              - {name: Nut2, use: Nut}
+            """);
+        var build = folder.Library().Prepare("scenes/S.yaml").Build();
+        var meshes = build.Roots.Select(r => r.GetComponent<Everything>()!.mesh).Append(build.Template("Nut")!.GetComponent<Everything>()!.mesh);
+        var mesh = Assert.Single(meshes.Distinct());
+        Assert.Equal(1, mesh!.Made);
+    }
+
+    [Fact]
+    public void Anchors_and_merge_keys_repeat_written_values()
+    {
+        _ = new HeadlessHost();
+        using var folder = new ContentFolder().Write("scenes/S.yaml", """
+            objects:
+              - name: A
+                components:
+                  - Everything: &pose {CamPos: [0, 1, -10], speed: 2, numbers: &list [1, 2]}
+              - name: B
+                components:
+                  - Everything:
+                      <<: *pose
+                      speed: 3
+                      weights: [0.5]
+                      numbers: *list
+            """);
+        var build = folder.Library().Prepare("scenes/S.yaml").Build();
+        var a = build.Roots[0].GetComponent<Everything>()!;
+        var b = build.Roots[1].GetComponent<Everything>()!;
+        Assert.Equal((new Vector3(0, 1, -10), 2f), (a.CamPos, a.speed));
+        Assert.Equal((new Vector3(0, 1, -10), 3f), (b.CamPos, b.speed));
+        Assert.Equal(new[] { 1, 2 }, b.numbers);
+        Assert.NotSame(a.numbers, b.numbers);
+    }
+
+    [Fact]
     public void A_changed_file_is_read_again()
     {
         _ = new HeadlessHost();

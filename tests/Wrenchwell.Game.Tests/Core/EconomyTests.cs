@@ -2,13 +2,14 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Tests.Fixtures;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Tests.Core;
 
 public sealed class EconomyTests : GameFixture
 {
-    private Wrenchwell.Game.Core.Interim.Text Effect(string name) =>
-        Canvas.Children.Single(c => c.Name == name).SceneObject.GetComponentInChildren<Wrenchwell.Game.Core.Interim.Text>()!;
+    private Text Effect(string name) =>
+        Canvas.Children.Single(c => c.Name == name).SceneObject.GetComponentInChildren<Text>()!;
 
     [Fact]
     public void Spending_more_coins_than_there_are_stores_zero_and_shows_the_change_in_red()
@@ -18,9 +19,9 @@ public sealed class EconomyTests : GameFixture
         Gm.UpdateMoney(-500, true);
         Assert.Equal(0, Stored(PrefsKeys.Money));
         var effect = Effect("CoinEffect(Clone)");
-        Assert.Equal("-500", effect.text);
-        Assert.Equal(new Color(1f, 0f, 0f), effect.color);
-        Assert.Equal("0", Gm.MoneyText!.text);
+        Assert.Equal("-500", effect.Content);
+        Assert.Equal(new Color(1f, 0f, 0f), effect.Color);
+        Assert.Equal("0", Gm.MoneyText!.Content);
     }
 
     [Fact]
@@ -30,7 +31,7 @@ public sealed class EconomyTests : GameFixture
         PrefsStore.SetInt(PrefsKeys.Stars, 3);
         Gm.UpdateStars(-5, false);
         Assert.Equal(-2, Stored(PrefsKeys.Stars));
-        Assert.Equal("-2", Gm.StarsText!.text);
+        Assert.Equal("-2", Gm.StarsText!.Content);
         Assert.DoesNotContain(Canvas.Children, c => c.Name == "StarEffect(Clone)");
     }
 
@@ -44,8 +45,8 @@ public sealed class EconomyTests : GameFixture
         StartGarage();
         GameManager.Sound = sound;
         Gm.UpdateStars(stars, true);
-        Assert.Equal(shown, Effect("StarEffect(Clone)").text);
-        Assert.Equal(Color.White, Effect("StarEffect(Clone)").color);
+        Assert.Equal(shown, Effect("StarEffect(Clone)").Content);
+        Assert.Equal(Color.White, Effect("StarEffect(Clone)").Color);
         Assert.Equal(plays, Audio.Count("EventDone"));
     }
 
@@ -54,11 +55,11 @@ public sealed class EconomyTests : GameFixture
     {
         StartGarage();
         PrefsStore.SetInt(PrefsKeys.Money, 75);
-        Assert.Equal("0", Gm.MoneyText!.text);
+        Assert.Equal("0", Gm.MoneyText!.Content);
         Host.Step();
-        Assert.Equal("75", Gm.MoneyText.text);
+        Assert.Equal("75", Gm.MoneyText.Content);
         Gm.UpdateMoney(25, true);
-        Assert.Equal(("100", "+25"), (Gm.MoneyText.text, Effect("CoinEffect(Clone)").text));
+        Assert.Equal(("100", "+25"), (Gm.MoneyText.Content, Effect("CoinEffect(Clone)").Content));
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Tests.Fixtures;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Tests.Core;
 
@@ -56,8 +57,8 @@ public sealed class FuelTests : GameFixture
         StartGarage();
         Assert.Equal(5, Stored(PrefsKeys.Fuel));
         Assert.Equal(0f, PrefsStore.GetFloat(PrefsKeys.LastTimer, -1f));
-        Assert.Equal("5", Gm.FuelText!.text);
-        Assert.Equal("Full", Gm.FuelTimerText!.text);
+        Assert.Equal("5", Gm.FuelText!.Content);
+        Assert.Equal("Full", Gm.FuelTimerText!.Content);
         Assert.False(Gm.GetFuel!.ActiveSelf);
     }
 
@@ -72,13 +73,13 @@ public sealed class FuelTests : GameFixture
 
         Host.Step();
         Assert.Equal(1800f - Dt, Gm.timer);
-        Assert.Equal("29:59", Gm.FuelTimerText!.text);
-        Assert.Equal("4", Gm.FuelText!.text);
+        Assert.Equal("29:59", Gm.FuelTimerText!.Content);
+        Assert.Equal("4", Gm.FuelText!.Content);
         Host.Step(63);
         Assert.Equal(1799f, Gm.timer);
-        Assert.Equal("29:59", Gm.FuelTimerText.text);
+        Assert.Equal("29:59", Gm.FuelTimerText.Content);
         Host.Step();
-        Assert.Equal("29:58", Gm.FuelTimerText.text);
+        Assert.Equal("29:58", Gm.FuelTimerText.Content);
     }
 
     [Fact]
@@ -168,9 +169,9 @@ public sealed class FuelTests : GameFixture
         Assert.Equal(9000f, Gm.timer);
         Host.Step();
         Assert.Equal(9000f - Dt, Gm.timer);
-        Assert.Equal("149:59", Gm.FuelTimerText!.text);
+        Assert.Equal("149:59", Gm.FuelTimerText!.Content);
         Assert.True(Gm.GetFuel!.ActiveSelf);
-        Assert.True(Gm.GetFuelButton!.interactable);
+        Assert.True(Gm.GetFuelButton!.Interactable);
 
         Gm.Playing = false;
         float timer = Gm.timer;
@@ -193,7 +194,7 @@ public sealed class FuelTests : GameFixture
         Host.Step(3);
         Assert.Equal(2000f, Gm.timer);
         Assert.Equal(0, Stored(PrefsKeys.Fuel));
-        Assert.Equal("Full", Gm.FuelTimerText!.text);
+        Assert.Equal("Full", Gm.FuelTimerText!.Content);
     }
 
     [Fact]
@@ -224,7 +225,7 @@ public sealed class FuelTests : GameFixture
         Host.Step();
         Assert.Equal(0, Stored(PrefsKeys.Fuel));
         Assert.False(Gm.GetFuel.ActiveSelf);
-        Assert.False(Gm.GetFuelButton!.interactable);
+        Assert.False(Gm.GetFuelButton!.Interactable);
     }
 
     [Theory]
@@ -242,7 +243,7 @@ public sealed class FuelTests : GameFixture
         Assert.False(Gm.WatchedRewardedAd);
         Host.Step();
         Assert.True(Gm.GetFuel.ActiveSelf);
-        Assert.True(Gm.GetFuelButton!.interactable);
+        Assert.True(Gm.GetFuelButton!.Interactable);
     }
 
     [Fact]
@@ -265,7 +266,7 @@ public sealed class FuelTests : GameFixture
         Gm.GainFuel(true);
         Assert.Equal(after, Gm.timer);
         var effect = Canvas.Children.Single(c => c.Name == "FuelEffect(Clone)");
-        Assert.Equal("+", TextOf(effect.GetChild(0).SceneObject).text);
+        Assert.Equal("+", TextOf(effect.GetChild(0).SceneObject).Content);
     }
 
     [Fact]
@@ -287,7 +288,7 @@ public sealed class FuelTests : GameFixture
         Gm.ResetFuel();
         Assert.Equal(0f, Gm.timer);
         var effect = Canvas.Children.Single(c => c.Name == "FuelEffect(Clone)");
-        Assert.Equal("5", TextOf(effect.GetChild(0).SceneObject).text);
+        Assert.Equal("5", TextOf(effect.GetChild(0).SceneObject).Content);
         Host.Step();
         Assert.Equal(5, Stored(PrefsKeys.Fuel));
     }
@@ -298,13 +299,13 @@ public sealed class FuelTests : GameFixture
         StartGarage();
         var counterObj = new SceneObject("Counter");
         var counter = counterObj.AddComponent<FuelCounter>();
-        counter.FuelText = counterObj.AddComponent<Wrenchwell.Game.Core.Interim.Text>();
-        counter.FuelTimerText = new SceneObject("T").AddComponent<Wrenchwell.Game.Core.Interim.Text>();
+        counter.FuelText = counterObj.AddComponent<Text>();
+        counter.FuelTimerText = new SceneObject("T").AddComponent<Text>();
         Host.Step();
-        Assert.Equal(("5", "Full"), (counter.FuelText.text, counter.FuelTimerText.text));
+        Assert.Equal(("5", "Full"), (counter.FuelText.Content, counter.FuelTimerText.Content));
         Gm.UseFuel(false);
         Host.Step();
         Assert.Equal(Gm.timer, counter.timer);
-        Assert.Equal(("4", "29:59"), (counter.FuelText.text, counter.FuelTimerText.text));
+        Assert.Equal(("4", "29:59"), (counter.FuelText.Content, counter.FuelTimerText.Content));
     }
 }

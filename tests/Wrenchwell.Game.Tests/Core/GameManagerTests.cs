@@ -7,6 +7,7 @@ using Wrenchwell.Game.Core;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Tests.Fixtures;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Tests.Core;
 
@@ -91,22 +92,41 @@ public sealed class GameManagerTests : GameFixture
     }
 
     [Fact]
+    public void Consent_asked_before_the_screen_manager_is_awake_still_opens_the_terms()
+    {
+        Fakes.ConsentRequired = true;
+        var terms = new SceneObject("Terms");
+        terms.SetActive(false);
+        Host.World.BuildObjects(() =>
+        {
+            var gm = new SceneObject("Game").AddComponent<GameManager>();
+            gm.Terms = terms;
+            new SceneObject("UI").AddComponent<UIManager>();
+        });
+        Assert.True(terms.ActiveSelf);
+        Assert.True(GameManager.TermsIsShown);
+        UIManager.Instance!.ShowMenu(terms);
+        Assert.False(GameManager.TermsIsShown);
+        Assert.Contains("ads.optin", Fakes.Calls);
+    }
+
+    [Fact]
     public void Sound_and_music_start_on_and_their_icons_follow_the_switches()
     {
         StartGarage();
         Assert.True(GameManager.Sound);
         Assert.True(GameManager.Music);
-        Assert.Equal(("On", "On"), (Gm.SoundIcon!.text, Gm.MusicIcon!.text));
+        Assert.Equal(("On", "On"), (Gm.SoundIcon!.Content, Gm.MusicIcon!.Content));
         Gm.SetSound(true);
         Gm.SetMusic(false);
-        Assert.Equal(("Off", "On"), (Gm.SoundIcon.text, Gm.MusicIcon.text));
+        Assert.Equal(("Off", "On"), (Gm.SoundIcon.Content, Gm.MusicIcon.Content));
         Gm.SetSound(true);
-        Assert.Equal("On", Gm.SoundIcon.text);
+        Assert.Equal("On", Gm.SoundIcon.Content);
 
-        var image = new SceneObject("Icon").AddComponent<Wrenchwell.Game.Core.Interim.Image>();
+        var image = new SceneObject("Icon").AddComponent<Image>();
         Gm.SetMusic(image);
         Assert.False(GameManager.Music);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), image.color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), image.Color);
         Relaunch(TimeSpan.Zero);
         Assert.True(GameManager.Music);
     }
@@ -253,7 +273,7 @@ public sealed class GameManagerTests : GameFixture
         Assert.Same(manager, GameManager.Instance);
         Assert.False(GameManager.Restarted);
         Assert.True(Seq.NoteHolder!.ActiveSelf);
-        Assert.Equal("Not enough fuel", Seq.NoteText!.text);
+        Assert.Equal("Not enough fuel", Seq.NoteText!.Content);
     }
 
     [Fact]
@@ -356,7 +376,7 @@ public sealed class GameManagerTests : GameFixture
         Assert.True(note.SceneObject.ActiveSelf);
         Assert.True(note.GetChild(0).SceneObject.GetComponent<TextMovement>()!.WaitUntilClicked);
 
-        var image = new SceneObject("Button").AddComponent<Wrenchwell.Game.Core.Interim.Image>();
+        var image = new SceneObject("Button").AddComponent<Image>();
         Gm.EnterCustomizationMode(image);
         Assert.True(GameManager.CustomizationMode);
         Assert.Contains("255", Logged.Messages);
@@ -376,6 +396,6 @@ public sealed class GameManagerTests : GameFixture
         Assert.Contains("url https://example.org/wrenchwell", Fakes.Calls);
         Gm.LoadScene(7);
         Assert.Contains("There is no scene with index 7.", Logged.Messages);
-        Assert.Equal("1", Gm.LevelText!.text);
+        Assert.Equal("1", Gm.LevelText!.Content);
     }
 }

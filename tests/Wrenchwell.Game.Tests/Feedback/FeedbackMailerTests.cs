@@ -79,31 +79,58 @@ public sealed class FeedbackMailerTests
         Assert.Empty(server.Messages);
     }
 
-    [Fact]
-    public async Task Send_GivesUpOnAStalledServerWithinTheTimeout()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Send_GivesUpOnAStalledServerWithinTheTimeout(bool stallBeforeAccepting)
     {
-        // Accepts the connection and then says nothing, like a hung server.
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var accepted = listener.AcceptSocketAsync();
-        var settings = new FeedbackMailSettings
+        // Either a server that takes the connection and then says nothing, or one whose queue is full so that
+        // even the connection never completes.
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        var held = new List<Socket>();
+        try
         {
-            Host = "127.0.0.1",
-            Port = ((IPEndPoint)listener.LocalEndpoint).Port,
-            Sender = "garage@wrenchwell.test",
-            Password = "pw",
-            Recipients = ["first@wrenchwell.test"],
-            Timeout = TimeSpan.FromSeconds(1),
-        };
-        var clock = Stopwatch.StartNew();
+            if (stallBeforeAccepting)
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+                    try
+                    {
+                        filler.Connect(IPAddress.Loopback, port);
+                    }
+                    catch (SocketException)
+                    {
+                        // In progress: the handshake finishes (or not) on its own.
+                    }
+                    held.Add(filler);
+                }
+            }
+            var settings = new FeedbackMailSettings
+            {
+                Host = "127.0.0.1",
+                Port = port,
+                Sender = "garage@wrenchwell.test",
+                Password = "pw",
+                Recipients = ["first@wrenchwell.test"],
+                Timeout = TimeSpan.FromSeconds(1),
+            };
+            var clock = Stopwatch.StartNew();
 
-        var result = new FeedbackMailer(settings).Send("hello");
+            var result = new FeedbackMailer(settings).Send("hello");
 
-        clock.Stop();
-        Assert.False(result.Success);
-        Assert.Contains("timed out after 1 s", result.Error, StringComparison.Ordinal);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 3.0);
-        (await accepted).Dispose();
+            clock.Stop();
+            Assert.False(result.Success);
+            Assert.Equal($"Feedback mail to 127.0.0.1:{port} timed out after 1 s", result.Error);
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 3.0);
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
     }
 
     [Theory]

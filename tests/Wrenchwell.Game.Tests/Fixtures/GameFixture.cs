@@ -8,13 +8,13 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Core.Interim;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Tests.Fakes;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Tests.Fixtures;
 
@@ -128,7 +128,7 @@ public abstract class GameFixture : IDisposable
 
     /// <summary>The floating notes (copies of the note template) under the canvas.</summary>
     protected IEnumerable<string> Notes() => Canvas.Children.Where(c => c.Name == "Note(Clone)")
-        .Select(c => c.SceneObject.GetComponentInChildren<Text>()!.text);
+        .Select(c => c.SceneObject.GetComponentInChildren<Text>()!.Content);
 
     private void BuildGarage()
     {

@@ -6,6 +6,7 @@ using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Tests.Fixtures;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Game.Tests.Steps;
 
@@ -182,13 +183,13 @@ public sealed class EventManagerTests : StepsFixture
         var silent = Add(new FocusOnEvent(1, 1, Part("Silent"), Vector3.Zero, Vector3.Zero, 0f, "", new StringLocalized("", "")));
         BeginRepair(first);
         Assert.True(Seq.TutorialHolder!.ActiveSelf);
-        Assert.Equal(("Tap the wheel", 1f), (Seq.TutorialText!.text, Seq.TutorialText.lineSpacing));
+        Assert.Equal(("Tap the wheel", 1f), (Seq.TutorialText!.Content, Seq.TutorialText.LineSpacing));
 
         LocalizationResource.CurrentLanguageIndex = LocalizationResource.Arabic;
         UIManager.RaiseLanguageChanged();
-        Assert.Equal(Line.ToString(), Seq.TutorialText.text);
-        Assert.NotEqual("Tap the wheel", Seq.TutorialText.text);
-        Assert.Equal(-1f, Seq.TutorialText.lineSpacing);
+        Assert.Equal(Line.ToString(), Seq.TutorialText.Content);
+        Assert.NotEqual("Tap the wheel", Seq.TutorialText.Content);
+        Assert.Equal(-1f, Seq.TutorialText.LineSpacing);
 
         first.CompleteEvent();
         RunUntilCurrent(silent);
@@ -221,15 +222,15 @@ public sealed class EventManagerTests : StepsFixture
         Assert.Equal(8, Stored(PrefsKeys.Stars));
         Assert.Equal(5, Seq.StarCount);
         Assert.Equal("+3", Canvas.Children.Single(t => t.Name == "StarEffect(Clone)").GetChild(0).SceneObject
-            .GetComponent<Wrenchwell.Game.Core.Interim.Text>()!.text);
+            .GetComponent<Text>()!.Content);
 
-        var shown = new List<string> { Seq.CollectedStarsText!.text };
+        var shown = new List<string> { Seq.CollectedStarsText!.Content };
         for (int i = 0; i < 3; i++)
         {
             Host.Step(31);
-            Assert.Equal(shown[^1], Seq.CollectedStarsText.text);
+            Assert.Equal(shown[^1], Seq.CollectedStarsText.Content);
             Host.Step();
-            shown.Add(Seq.CollectedStarsText.text);
+            shown.Add(Seq.CollectedStarsText.Content);
         }
         Assert.Equal(["2", "3", "4", "5"], shown);
     }
@@ -243,7 +244,7 @@ public sealed class EventManagerTests : StepsFixture
         Seq.TargetedStarCount = targeted;
         Seq.StarCount = earned;
         Seq.OnFinishedAllEvents();
-        Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), Seq.CollectedStarsText!.text);
+        Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), Seq.CollectedStarsText!.Content);
         Assert.Equal(bonus ? 3 : 0, Stored(PrefsKeys.Stars));
         Assert.Equal(earned + (bonus ? 3 : 0), Seq.StarCount);
     }
@@ -267,7 +268,7 @@ public sealed class EventManagerTests : StepsFixture
         Assert.False(Seq.ResultsPanel!.ActiveSelf);
         Assert.False(Confetti.Working);
         Assert.Equal((0, 0), (Seq.TargetedStarCount, Seq.StarCount));
-        Assert.Equal("2", Gm.LevelText!.text);
+        Assert.Equal("2", Gm.LevelText!.Content);
         // Level 2 begins at once, in the dialogue state, without fuel.
         Assert.True(Gm.Playing);
         Assert.True(Seq.StartedLevelWithoutFuel);
@@ -423,11 +424,13 @@ public sealed class EventManagerTests : StepsFixture
         StartGarage();
         Seq.SendNote(NotEnoughFuel);
         Assert.True(Seq.NoteHolder!.ActiveSelf);
-        Assert.Equal("Not enough fuel", Seq.NoteText!.text);
+        Assert.Equal("Not enough fuel", Seq.NoteText!.Content);
         Seq.HideNote();
         Assert.False(Seq.NoteHolder.ActiveSelf);
         Seq.SetCar(false);
         Assert.False(Seq.Car!.SceneObject.ActiveSelf);
+        // The close-up is a dialogue moment: the player's pan and zoom (which keeps the size in range) is off.
+        Gm.SetIntractability(false);
         Seq.ZoomInOnBeetle();
         Host.RunSeconds(1.02f);
         Assert.True(Vector3.Distance(new Vector3(-3.35f, 9.5f, 17.3f), Cam.Transform.Position) < 1e-3f);

@@ -196,7 +196,7 @@ public sealed class EventTrackerTests : StepsFixture
         // The level had one step: its results were drawn up before the drag counted its star, so they show 0 of 0
         // and pay the bonus; the drag's own star comes after.
         Assert.True(Seq.ResultsPanel!.ActiveSelf);
-        Assert.Equal("0", Seq.CollectedStarsText!.text);
+        Assert.Equal("0", Seq.CollectedStarsText!.Content);
         Assert.Equal((1, 4), (Seq.TargetedStarCount, Seq.StarCount));
         Assert.Equal(4, Stored(Wrenchwell.Game.Core.PrefsKeys.Stars));
         Host.RunSeconds(1.05f);

@@ -13,7 +13,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
-    private volatile Reply _reply = new(200, "");
+    private volatile Reply _reply = new(200, "", TimeSpan.Zero);
     private int _requests;
 
     public LoopbackHttpServer()
@@ -34,7 +34,10 @@ internal sealed class LoopbackHttpServer : IDisposable
     /// <summary>The path of the last request.</summary>
     public string LastPath { get; private set; } = "";
 
-    public void Answer(int status, string body) => _reply = new Reply(status, body);
+    /// <summary>The paths of every request, in arrival order.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Paths { get; } = new();
+
+    public void Answer(int status, string body, TimeSpan delay = default) => _reply = new Reply(status, body, delay);
 
     public void Stop()
     {
@@ -96,7 +99,12 @@ internal sealed class LoopbackHttpServer : IDisposable
                     head.Append(Encoding.ASCII.GetString(buffer, 0, read));
                 }
                 LastPath = head.ToString().Split(' ')[1];
+                Paths.Enqueue(LastPath);
                 var reply = _reply;
+                if (reply.Delay > TimeSpan.Zero)
+                {
+                    await Task.Delay(reply.Delay);
+                }
                 var body = Encoding.UTF8.GetBytes(reply.Body);
                 var header = $"HTTP/1.1 {reply.Status} Test\r\nContent-Type: text/html; charset=utf-8\r\n" +
                              $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
@@ -110,5 +118,5 @@ internal sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    private sealed record Reply(int Status, string Body);
+    private sealed record Reply(int Status, string Body, TimeSpan Delay);
 }
