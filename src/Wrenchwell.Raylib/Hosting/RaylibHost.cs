@@ -55,20 +55,30 @@ public sealed class RaylibHost : IDisposable
 
         _atlas = new TextureAtlas();
         _quads = new QuadBatch(_atlas);
-        var (wp, ww, wh) = ShapeImages.White();
-        _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
-        var (dp, dw, dh) = ShapeImages.Disc();
-        _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
-        var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
-        _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
-        Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
-        Sprites = new SpriteLibrary(_atlas);
-        if (options.SpriteFolder != null)
+        try
         {
-            int n = Sprites.LoadFolder(options.SpriteFolder);
-            Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+            var (wp, ww, wh) = ShapeImages.White();
+            _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
+            var (dp, dw, dh) = ShapeImages.Disc();
+            _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
+            var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
+            _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
+            Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
+            Sprites = new SpriteLibrary(_atlas);
+            if (options.SpriteFolder != null)
+            {
+                int n = Sprites.LoadFolder(options.SpriteFolder);
+                Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+            }
+            _atlas.Upload();
         }
-        _atlas.Upload();
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // Nothing can be drawn without the font: close the window and say why.
+            _atlas.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+            throw new InvalidOperationException(e.Message, e);
+        }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);

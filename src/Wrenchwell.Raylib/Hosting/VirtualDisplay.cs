@@ -38,9 +38,9 @@ public static partial class VirtualDisplay
         if (!string.IsNullOrEmpty(existing)) return existing;
         var xvfb = FindXvfb();
         if (xvfb == null) return null;
-        for (int n = 90; n < 130; n++)
+        for (int n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -65,11 +65,50 @@ public static partial class VirtualDisplay
         return null;
     }
 
+    /// <summary>
+    /// A display number is free when no live X server holds its lock; a lock left by a server that died is stale
+    /// and is cleared together with its socket.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket) || TryDelete(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && Directory.Exists($"/proc/{pid}")) return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        return TryDelete(lockFile) && (!File.Exists(socket) || TryDelete(socket));
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static void Stop()
     {
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            if (_xvfb is not { HasExited: false }) return;
+            // A terminated server removes its lock and socket; a killed one would leave them behind.
+            _ = kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         catch (InvalidOperationException)
         {
@@ -89,4 +128,7 @@ public static partial class VirtualDisplay
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
 }
