@@ -30,6 +30,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _targetFps = int.MinValue;
     private bool _focused = true;
+    private bool _everFocused;
     private bool _minimized;
     private bool _closed;
     private int _frame;
@@ -243,8 +244,10 @@ public sealed class RaylibHost : IDisposable
 
     private void NotifyWindowState(World world)
     {
+        // A window that never had the focus (a virtual display without a window manager) is not "losing" it.
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
-        if (focused != _focused)
+        if (focused) _everFocused = true;
+        if (focused != _focused && _everFocused)
         {
             _focused = focused;
             world.NotifyFocus(focused);

@@ -346,7 +346,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer s)
     {
         if (!_sprites2.TryGet(s.Sprite, out var r)) return;
-        float hw = s.Size.X * 0.5f, hh = s.Size.Y * 0.5f;
+        var size = s.DrawSize;
+        float hw = size.X * 0.5f, hh = size.Y * 0.5f;
         Vector3 tl, bl, br, tr;
         if (s.Billboard)
         {
