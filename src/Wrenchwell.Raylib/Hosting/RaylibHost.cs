@@ -43,6 +43,12 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        // A screenshot run needs no screen: start a virtual display when there is none.
+        if (options.ScreenshotPath != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && VirtualDisplay.Unavailable == null)
+        {
+            VirtualDisplay.Ensure();
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
