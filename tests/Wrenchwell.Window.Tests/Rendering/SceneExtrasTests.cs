@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.UI;
+using UiText = Wrenchwell.Engine.UI.Text;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Window.Tests.Hosting;
 
@@ -84,7 +85,7 @@ public sealed class SceneExtrasTests
         var fieldBack = Element<Image>(canvas, new Vector2(1200, 60), new Vector2(600, 120));
         fieldBack.Color = Color.White;
         var field = fieldBack.SceneObject.AddComponent<InputField>();
-        var text = Element<Text>(fieldBack, new Vector2(20, 10), new Vector2(560, 100));
+        var text = Element<UiText>(fieldBack, new Vector2(20, 10), new Vector2(560, 100));
         text.Color = Color.Black;
         text.FontSize = 60;
         text.Alignment = TextAnchor.MiddleLeft;
