@@ -139,12 +139,22 @@ public sealed class RaylibHost : IDisposable
     public int Run(World world)
     {
         if (!ReferenceEquals(_world, world)) Attach(world);
+        if (_options.Frames > 0 && !Stats.Recording)
+        {
+            Stats.Recording = true;
+            Stats.Reserve(_options.Frames);
+        }
         while (!IsClosing)
         {
             Step();
             if (_options.Frames > 0 && _frame >= _options.Frames) break;
         }
         world.NotifyQuit();
+        if (_options.Frames > 0 && Stats.FrameMilliseconds.Count > 0)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws, {Stats.Quads} quads, {Stats.StaticMembers} static renderers."));
+        }
         return 0;
     }
 
