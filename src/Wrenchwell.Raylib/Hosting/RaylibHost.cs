@@ -287,6 +287,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        if (_world != null)
+        {
+            // The world may go on without a window; it must not draw into a closed one.
+            if (_world.Renderer == Draw) _world.Renderer = null;
+            _world.SetInputSource(null);
+        }
         if (_audio != null)
         {
             if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;

@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly MeshGeometry _build = new();
+    private readonly List<(Renderer Owner, RendererState State)> _blended = new();
+    private int _sweptVersion = -1;
     private readonly QuadBatch _quads;
     private readonly SpriteLibrary _sprites2;
     private readonly FontAtlas _fonts;
@@ -67,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         if (StaticBatching) _static.Sync(registry);
+        if (registry.RendererVersion != _sweptVersion) SweepBlended(registry.RendererVersion);
         var view = camera.ViewMatrix;
         var proj = camera.ProjectionMatrix;
         Begin(view, proj, registry);
@@ -210,6 +213,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!blended && state.Blended == null) return Shared(mesh);
         if (state.Blended == null || !ReferenceEquals(state.BlendedMesh, mesh) || state.BlendedMeshVersion != mesh.Version)
         {
+            if (state.Blended == null) _blended.Add((r, state));
             state.Blended?.Dispose();
             _build.Clear();
             if (mesh.Indices.Length <= MeshGeometry.MaxVertices)
@@ -418,8 +422,24 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    // Blended copies belong to one renderer each: free them once their renderer is gone.
+    private void SweepBlended(int version)
+    {
+        _sweptVersion = version;
+        for (int i = _blended.Count - 1; i >= 0; i--)
+        {
+            var (owner, state) = _blended[i];
+            if (!owner.IsDestroyed && ReferenceEquals(owner.BackendState, state)) continue;
+            state.Blended?.Dispose();
+            state.Blended = null;
+            _blended.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var (_, state) in _blended) state.Blended?.Dispose();
+        _blended.Clear();
         foreach (var (mesh, _) in _meshes.Values) mesh.Dispose();
         _meshes.Clear();
         _static.Dispose();
