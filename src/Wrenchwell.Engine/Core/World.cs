@@ -181,7 +181,8 @@ public sealed class World
     /// <summary>Builds objects inside the current scene without awaking them, then awakes them in tree order.</summary>
     public void BuildObjects(Action build)
     {
-        var before = new HashSet<SceneObject>(ActiveScene.RootObjects);
+        // New roots may have been marked to survive loads while being built: look in both scenes.
+        var before = new HashSet<SceneObject>(ActiveScene.RootObjects.Concat(SurvivorScene.RootObjects));
         _buildDepth++;
         try
         {
@@ -191,7 +192,7 @@ public sealed class World
         {
             _buildDepth--;
         }
-        foreach (var root in ActiveScene.RootObjects.ToArray())
+        foreach (var root in ActiveScene.RootObjects.Concat(SurvivorScene.RootObjects).ToArray())
         {
             if (!before.Contains(root)) ActivateTree(root);
         }

@@ -262,8 +262,8 @@ public class TapToMove : Component
         }
     }
 
-    // The centre of the mesh's world bounds; until renderers carry bounds, the renderer's own position.
-    private Vector3 MeshCentre() => meshRenderer.IsAlive() ? meshRenderer!.Transform.Position : Transform.Position;
+    // The centre of the mesh's world bounds, or the part's position without a mesh renderer.
+    private Vector3 MeshCentre() => meshRenderer.IsAlive() ? meshRenderer!.Bounds.Center : Transform.Position;
 
     private void Swing(float angle)
     {

@@ -38,9 +38,9 @@ public static partial class VirtualDisplay
         if (!string.IsNullOrEmpty(existing)) return existing;
         var xvfb = FindXvfb();
         if (xvfb == null) return null;
-        for (int n = 90; n < 190; n++)
+        for (int n = 90; n < 130; n++)
         {
-            if (!IsFree(n)) continue;
+            if (!ClearIfStale(n)) continue;
             var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -66,16 +66,17 @@ public static partial class VirtualDisplay
     }
 
     /// <summary>
-    /// A display number is free when no live X server holds its lock; a lock left by a server that died is stale
-    /// and is cleared together with its socket.
+    /// True when display <paramref name="n"/> is free. A lock left by a server that was killed (its process is gone)
+    /// is removed, so stale locks in /tmp never use up the display numbers.
     /// </summary>
-    private static bool IsFree(int n)
+    private static bool ClearIfStale(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
         if (!File.Exists(lockFile)) return !File.Exists(socket) || TryDelete(socket);
         try
         {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && Directory.Exists($"/proc/{pid}")) return false;
+            var text = File.ReadAllText(lockFile).Trim();
+            if (!int.TryParse(text, out int pid) || Directory.Exists($"/proc/{pid}")) return false;
         }
         catch (IOException)
         {
@@ -106,7 +107,7 @@ public static partial class VirtualDisplay
         try
         {
             if (_xvfb is not { HasExited: false }) return;
-            // A terminated server removes its lock and socket; a killed one would leave them behind.
+            // A polite stop lets Xvfb remove its lock and socket; only a server that will not go is killed.
             _ = kill(_xvfb.Id, 15);
             if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }

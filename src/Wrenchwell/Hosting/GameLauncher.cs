@@ -67,7 +67,7 @@ internal static class GameLauncher
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
     {
-        ConfigureServices(settings, dataDir, new NoSponsorCards());
+        ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
         return cmd.Headless && cmd.ScreenshotFile == null
             ? RunHeadless(cmd, contentRoot)
             : RunWindow(cmd, settings, contentRoot);
