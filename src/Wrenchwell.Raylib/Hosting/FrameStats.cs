@@ -14,6 +14,9 @@ public sealed class FrameStats
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls { get; internal set; }
 
+    /// <summary>Mesh triangles of the last frame.</summary>
+    public int Triangles { get; internal set; }
+
     /// <summary>2D and sprite quads of the last frame.</summary>
     public int Quads { get; internal set; }
 

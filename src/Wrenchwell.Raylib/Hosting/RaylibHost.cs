@@ -153,7 +153,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.Frames > 0 && Stats.FrameMilliseconds.Count > 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws, {Stats.Quads} quads, {Stats.StaticMembers} static renderers."));
+                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws ({Stats.Triangles} triangles), {Stats.Quads} quads, {Stats.StaticMembers} static renderers."));
         }
         return 0;
     }
@@ -213,6 +213,7 @@ public sealed class RaylibHost : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Stats.MeshDrawCalls = _scene.DrawCalls;
+        Stats.Triangles = _scene.Triangles;
         Stats.Quads = _quads.QuadCount;
         Stats.StaticMembers = _scene.Static.MemberCount;
         if (_options.ScreenshotPath != null && _options.Frames > 0 && _frame == _options.Frames)

@@ -60,6 +60,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles sent in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     public StaticBatcher Static => _static;
 
     private float ViewDepth(Vector3 world) => Vector3.Transform(world, _view).Z;
@@ -90,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 c.Draw();
                 DrawCalls++;
+                Triangles += c.IndexCount / 3;
             }
         }
 
@@ -132,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         _camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
         _camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
         DrawCalls = 0;
+        Triangles = 0;
         foreach (var l in _opaque) l.Clear();
         _transparent.Clear();
         _sprites.Clear();
@@ -315,6 +320,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (st.Mirrored) Rlgl.SetCullFace(CullBack);
             it.Mesh.Draw(it.First, it.Count);
+            Triangles += it.Count / 3;
             if (st.Mirrored) Rlgl.SetCullFace(CullFront);
             if (prog != program) program.Use();
             DrawCalls++;
