@@ -246,6 +246,13 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreenSize()
     {
+        // The minimum is only a hint to the window manager (and there may be none): hold it here too.
+        int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        if ((sw < _options.MinimumWidth || sh < _options.MinimumHeight) && sw > 0 && sh > 0
+            && !Raylib_cs.Raylib.IsWindowMinimized() && !Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            Raylib_cs.Raylib.SetWindowSize(Math.Max(sw, _options.MinimumWidth), Math.Max(sh, _options.MinimumHeight));
+        }
         Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
         Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
     }
