@@ -64,6 +64,7 @@ public sealed class ParticleEmitter : Component
     private float _emitDebt;
     private float _playTime;
     private bool _playing;
+    private bool _burstDue;
     private Random? _random;
 
     /// <summary>True while emitting.</summary>
@@ -75,19 +76,20 @@ public sealed class ParticleEmitter : Component
     /// <summary>The live particles (world space).</summary>
     public ReadOnlySpan<Particle> Particles => _particles == null ? default : _particles.AsSpan(0, _count);
 
-    /// <summary>Starts (or restarts) emitting, with the burst.</summary>
+    /// <summary>Starts (or restarts) emitting; the burst comes out with the next step.</summary>
     public void Play()
     {
         _playing = true;
+        _burstDue = true;
         _playTime = 0f;
         _emitDebt = 0f;
-        if (Burst > 0) Emit(Burst);
     }
 
     /// <summary>Stops emitting; live particles live on (unless <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
     {
         _playing = false;
+        _burstDue = false;
         if (clear) Clear();
     }
 
@@ -132,6 +134,11 @@ public sealed class ParticleEmitter : Component
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        if (_burstDue)
+        {
+            _burstDue = false;
+            if (_playing && Burst > 0) Emit(Burst);
+        }
         if (_playing)
         {
             _playTime += dt;

@@ -16,8 +16,8 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Tint and alpha.</summary>
     public Color Color = Color.White;
 
-    /// <summary>Width and height of the rectangle in local units.</summary>
-    public Vector2 Size = Vector2.One;
+    /// <summary>Width and height of the rectangle in local units; zero for the sprite's own size (pixels / pixels per unit).</summary>
+    public Vector2 Size;
 
     /// <summary>True to face the camera whatever the object's rotation.</summary>
     public bool Billboard;
@@ -31,7 +31,24 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Among sprites at the same depth, higher orders draw later (on top).</summary>
     public int SortingOrder;
 
+    /// <summary>The rectangle's size in local units: <see cref="Size"/>, or the sprite's own size when that is zero.</summary>
+    public Vector2 DrawSize
+    {
+        get
+        {
+            if (Size != Vector2.Zero || Sprite == null) return Size;
+            float ppu = Sprite.PixelsPerUnit > 0f ? Sprite.PixelsPerUnit : 100f;
+            return new Vector2(Sprite.Width / ppu, Sprite.Height / ppu);
+        }
+    }
+
     /// <inheritdoc />
-    public override Bounds Bounds =>
-        Bounds.FromMinMax(new Vector3(-Size.X * 0.5f, -Size.Y * 0.5f, -0.001f), new Vector3(Size.X * 0.5f, Size.Y * 0.5f, 0.001f)).Transformed(Transform.LocalToWorldMatrix);
+    public override Bounds Bounds
+    {
+        get
+        {
+            var h = DrawSize * 0.5f;
+            return Bounds.FromMinMax(new Vector3(-h.X, -h.Y, -0.001f), new Vector3(h.X, h.Y, 0.001f)).Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
 }

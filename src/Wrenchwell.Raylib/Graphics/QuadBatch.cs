@@ -181,29 +181,6 @@ internal sealed class QuadBatch
         }
     }
 
-    /// <summary>Draws laid-out text with its box's top-left at (x, y); glyph colours are multiplied by <paramref name="tint"/>.</summary>
-    public void Text(TextLayout layout, float x, float y, float scale, EColor tint)
-    {
-        var glyphs = layout.Glyphs;
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            var c = new EColor(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * tint.A);
-            float gx0 = x + g.X * scale, gy0 = y + g.Y * scale, gx1 = gx0 + g.Width * scale, gy1 = gy0 + g.Height * scale;
-            if (g.Italic)
-            {
-                // A slant for italics: the top moves right by a fifth of the height.
-                float s = (gy1 - gy0) * 0.2f;
-                Quad(new Vector2(gx0 + s, gy0), new Vector2(gx0, gy1), new Vector2(gx1, gy1), new Vector2(gx1 + s, gy0),
-                    g.Region.Page, g.Region.U0, g.Region.V0, g.Region.U1, g.Region.V1, c);
-            }
-            else
-            {
-                Rect(gx0, gy0, gx1, gy1, g.Region, c);
-            }
-        }
-    }
-
     /// <summary>
     /// Draws characters in one style with the top of the line at <paramref name="top"/> (y down) and the pen starting
     /// at <paramref name="x"/>, at <paramref name="size"/> pixels; returns the pen's end.

@@ -6,8 +6,8 @@ namespace Wrenchwell.Raylib.Graphics;
 /// <summary>Turns SVG files into premultiplied RGBA pixels with Svg.Skia, once at load.</summary>
 internal static class SvgRasterizer
 {
-    /// <summary>The shorter of these is what small SVGs are scaled up to on their longer side.</summary>
-    public const int MinimumLongSide = 256;
+    /// <summary>SVGs drawn smaller than this on their longer side are rasterised at this size.</summary>
+    public const int MinimumLongSide = 128;
 
     /// <summary>No sprite is rasterised larger than this on its longer side.</summary>
     public const int MaximumLongSide = 1024;

@@ -14,6 +14,9 @@ public sealed class FrameStats
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls { get; internal set; }
 
+    /// <summary>Mesh triangles of the last frame.</summary>
+    public int Triangles { get; internal set; }
+
     /// <summary>2D and sprite quads of the last frame.</summary>
     public int Quads { get; internal set; }
 
@@ -30,6 +33,9 @@ public sealed class FrameStats
     {
         if (Recording) _frameMs.Add(ms);
     }
+
+    /// <summary>Makes room for this many frames so recording allocates nothing while it runs.</summary>
+    public void Reserve(int frames) => _frameMs.Capacity = Math.Max(_frameMs.Capacity, _frameMs.Count + frames);
 
     /// <summary>Forgets the recorded times.</summary>
     public void Clear() => _frameMs.Clear();

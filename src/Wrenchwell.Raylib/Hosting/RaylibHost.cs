@@ -30,6 +30,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _targetFps = int.MinValue;
     private bool _focused = true;
+    private bool _everFocused;
     private bool _minimized;
     private bool _closed;
     private int _frame;
@@ -42,6 +43,12 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        // A screenshot run needs no screen: start a virtual display when there is none.
+        if (options.ScreenshotPath != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && VirtualDisplay.Unavailable == null)
+        {
+            VirtualDisplay.Ensure();
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -55,20 +62,30 @@ public sealed class RaylibHost : IDisposable
 
         _atlas = new TextureAtlas();
         _quads = new QuadBatch(_atlas);
-        var (wp, ww, wh) = ShapeImages.White();
-        _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
-        var (dp, dw, dh) = ShapeImages.Disc();
-        _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
-        var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
-        _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
-        Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
-        Sprites = new SpriteLibrary(_atlas);
-        if (options.SpriteFolder != null)
+        try
         {
-            int n = Sprites.LoadFolder(options.SpriteFolder);
-            Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+            var (wp, ww, wh) = ShapeImages.White();
+            _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
+            var (dp, dw, dh) = ShapeImages.Disc();
+            _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
+            var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
+            _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
+            Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
+            Sprites = new SpriteLibrary(_atlas);
+            if (options.SpriteFolder != null)
+            {
+                int n = Sprites.LoadFolder(options.SpriteFolder);
+                Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+            }
+            _atlas.Upload();
         }
-        _atlas.Upload();
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // Nothing can be drawn without the font: close the window and say why.
+            _atlas.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+            throw new InvalidOperationException(e.Message, e);
+        }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
@@ -122,12 +139,22 @@ public sealed class RaylibHost : IDisposable
     public int Run(World world)
     {
         if (!ReferenceEquals(_world, world)) Attach(world);
+        if (_options.Frames > 0 && !Stats.Recording)
+        {
+            Stats.Recording = true;
+            Stats.Reserve(_options.Frames);
+        }
         while (!IsClosing)
         {
             Step();
             if (_options.Frames > 0 && _frame >= _options.Frames) break;
         }
         world.NotifyQuit();
+        if (_options.Frames > 0 && Stats.FrameMilliseconds.Count > 0)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws ({Stats.Triangles} triangles), {Stats.Quads} quads, {Stats.StaticMembers} static renderers."));
+        }
         return 0;
     }
 
@@ -186,6 +213,7 @@ public sealed class RaylibHost : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Stats.MeshDrawCalls = _scene.DrawCalls;
+        Stats.Triangles = _scene.Triangles;
         Stats.Quads = _quads.QuadCount;
         Stats.StaticMembers = _scene.Static.MemberCount;
         if (_options.ScreenshotPath != null && _options.Frames > 0 && _frame == _options.Frames)
@@ -218,6 +246,13 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreenSize()
     {
+        // The minimum is only a hint to the window manager (and there may be none): hold it here too.
+        int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        if ((sw < _options.MinimumWidth || sh < _options.MinimumHeight) && sw > 0 && sh > 0
+            && !Raylib_cs.Raylib.IsWindowMinimized() && !Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            Raylib_cs.Raylib.SetWindowSize(Math.Max(sw, _options.MinimumWidth), Math.Max(sh, _options.MinimumHeight));
+        }
         Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
         Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
     }
@@ -233,8 +268,10 @@ public sealed class RaylibHost : IDisposable
 
     private void NotifyWindowState(World world)
     {
+        // A window that never had the focus (a virtual display without a window manager) is not "losing" it.
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
-        if (focused != _focused)
+        if (focused) _everFocused = true;
+        if (focused != _focused && _everFocused)
         {
             _focused = focused;
             world.NotifyFocus(focused);
@@ -258,6 +295,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        if (_world != null)
+        {
+            // The world may go on without a window; it must not draw into a closed one.
+            if (_world.Renderer == Draw) _world.Renderer = null;
+            _world.SetInputSource(null);
+        }
         if (_audio != null)
         {
             if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;

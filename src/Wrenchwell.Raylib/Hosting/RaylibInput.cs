@@ -11,7 +11,7 @@ namespace Wrenchwell.Raylib.Hosting;
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+    internal static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
 
     public void Poll(InputState state)
     {

@@ -1,16 +1,16 @@
 using System.Numerics;
+using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Text;
-using Wrenchwell.Raylib.Graphics;
-using Wrenchwell.Raylib.Text;
+using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Raylib.Hosting;
 
 /// <summary>
 /// A garage-sized frame through the real window: 400 meshes (340 static shelves and clutter, 60 loose tools of
-/// which a third turn every frame), 150 UI elements (panels with shadows, icon tiles, bars) and 12 lines of text,
-/// including Arabic. Measures whole-frame times with the frame cap off.
+/// which a third turn every frame), 150 UI images (panels with shadows, icon tiles, buttons with bars) and 12 texts,
+/// one of them Arabic, all through the engine's UI model. Measures whole-frame times with the frame cap off.
 /// </summary>
 public static class WindowBenchmark
 {
@@ -18,10 +18,11 @@ public static class WindowBenchmark
     public static WindowBenchmarkResult Run(RaylibHostOptions options, int frames = 600, int warmup = 60, bool meshes = true, bool ui = true)
     {
         options.Uncapped = true;
+        options.Audio = false;
         options.Frames = 0;
         var world = BuildScene(out var spinning, meshes);
         using var host = new RaylibHost(options);
-        if (ui) host.AddOverlay(new BenchmarkUi(host));
+        if (ui) BuildUi(host);
         host.Attach(world);
         for (int i = 0; i < warmup; i++)
         {
@@ -29,6 +30,7 @@ public static class WindowBenchmark
             host.Step();
         }
         host.Stats.Recording = true;
+        host.Stats.Reserve(frames);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames && !host.IsClosing; i++)
         {
@@ -110,57 +112,83 @@ public static class WindowBenchmark
         return o;
     }
 
-    /// <summary>Interface-like load: counters, an icon strip, side panels, buttons, bars and lines of text.</summary>
-    private sealed class BenchmarkUi : IOverlay
+    /// <summary>
+    /// Interface load built from the engine's UI components on a 1920×1080 canvas: 10 counters (shadow, panel, icon),
+    /// an icon strip of 20 tiles, rows of buttons with bars up to 150 images, and 12 texts (one Arabic).
+    /// </summary>
+    private static void BuildUi(RaylibHost host)
     {
-        private readonly RaylibHost _host;
-        private readonly AtlasRegion _icon;
-        private readonly string[] _lines;
+        host.Sprites.AddSvg("bench/icon",
+            "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><circle cx='32' cy='32' r='28' fill='#ffcc33'/>"
+            + "<path d='M20 34 L30 44 L46 22' stroke='#663300' stroke-width='6' fill='none'/></svg>");
+        host.Sprites.AddSvg("bench/panel",
+            "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><rect width='128' height='128' rx='36' fill='#ffffff'/></svg>");
+        host.Atlas.Upload();
+        var icon = new Sprite("bench/icon", 64, 64);
+        var panel = new Sprite("bench/panel", 128, 128) { Border = new Vector4(40) };
 
-        public BenchmarkUi(RaylibHost host)
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<CanvasScaler>();
+        var canvas = canvasObj.AddComponent<Canvas>();
+        int n = 0;
+        Image Img(Component parent, float x, float y, float w, float h, Sprite? sprite, Color c, bool sliced = false)
         {
-            _host = host;
-            _icon = host.Sprites.AddSvg("bench/icon",
-                "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64'><circle cx='32' cy='32' r='28' fill='#ffcc33'/>"
-                + "<path d='M20 34 L30 44 L46 22' stroke='#663300' stroke-width='6' fill='none'/></svg>");
-            host.Atlas.Upload();
-            _lines = new string[12];
-            for (int i = 0; i < 11; i++) _lines[i] = $"Line {i + 1}: find the wrench and the oil can";
-            _lines[11] = ArabicShaper.Shape("ابحث عن المفتاح وعلبة الزيت");
+            var img = Element<Image>(parent, x, y, w, h);
+            img.Sprite = sprite;
+            img.Color = c;
+            if (sliced) img.Type = ImageType.Sliced;
+            n++;
+            return img;
         }
+        for (int i = 0; i < 10; i++)
+        {
+            float x = 30 + i * 186;
+            Img(canvas, x + 5, 985, 165, 72, panel, new Color(0, 0, 0, 0.3f), true);
+            var p = Img(canvas, x, 990, 165, 72, panel, new Color(0.1f, 0.16f, 0.24f, 0.85f), true);
+            Img(p, 8, 8, 56, 56, icon, Color.White);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var tile = Img(canvas, 30 + i * 93, 30, 84, 84, panel, new Color(1, 1, 1, 0.9f), true);
+            Img(tile, 12, 12, 60, 60, icon, i % 2 == 0 ? Color.Black : Color.White);
+        }
+        for (int i = 0; n < 150; i++)
+        {
+            float y = 880 - (i % 14) * 56;
+            float x = i < 14 ? 30 : 1560;
+            var b = Img(canvas, x, y, 330, 48, panel, new Color(0.2f, 0.45f, 0.85f, 0.9f), true);
+            b.SceneObject.AddComponent<Button>();
+            var fill = Img(b, 12, 14, 306, 20, null, new Color(0.3f, 0.9f, 0.4f));
+            fill.Type = ImageType.Filled;
+            fill.FillAmount = (i * 37 % 100) / 100f;
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var t = Element<Engine.UI.Text>(canvas, 450, 900 - i * 52, 1000, 50);
+            t.FontSize = 36;
+            t.Color = Color.White;
+            if (i == 11)
+            {
+                t.Content = ArabicShaper.Shape("ابحث عن المفتاح وعلبة الزيت");
+                t.Alignment = TextAnchor.UpperRight;
+            }
+            else
+            {
+                t.Content = i == 0 ? "<b>Find the tools</b> before the time runs out" : $"Line {i + 1}: find the wrench and the oil can";
+            }
+        }
+    }
 
-        public void Draw(World world, QuadBatch q, int width, int height)
-        {
-            var panel = new Color(0.1f, 0.16f, 0.24f, 0.85f);
-            var shadow = new Color(0, 0, 0, 0.3f);
-            int n = 0;
-            // 10 counters along the top (shadow + panel + icon = 3 elements each).
-            for (int i = 0; i < 10; i++, n += 3)
-            {
-                float x = 20 + i * 124;
-                q.RoundedRect(x + 3, 15, x + 113, 63, 20, shadow, soft: true);
-                q.RoundedRect(x, 12, x + 110, 60, 20, panel);
-                q.Rect(x + 6, 16, x + 46, 56, _icon, Color.White);
-            }
-            // An icon strip of 20 tiles (tile + icon).
-            for (int i = 0; i < 20; i++, n += 2)
-            {
-                float x = 20 + i * 62;
-                q.RoundedRect(x, height - 80, x + 56, height - 24, 12, new Color(1, 1, 1, 0.9f));
-                q.Rect(x + 8, height - 72, x + 48, height - 32, _icon, i % 2 == 0 ? Color.Black : Color.White);
-            }
-            // Side panels with rows of buttons and bars until 150 elements.
-            for (int i = 0; n < 150; i++, n += 2)
-            {
-                float y = 90 + (i % 14) * 38;
-                float x = i < 14 ? 20 : width - 240;
-                q.RoundedRect(x, y, x + 220, y + 32, 14, new Color(0.2f, 0.45f, 0.85f, 0.9f));
-                q.RoundedRect(x + 8, y + 10, x + 8 + 204 * ((i * 37 % 100) / 100f), y + 22, 6, new Color(0.3f, 0.9f, 0.4f));
-            }
-            for (int i = 0; i < _lines.Length; i++)
-            {
-                q.Run(_host.Fonts, _lines[i], 300, 100 + i * 34, 24, i == 0, false, Color.White);
-            }
-        }
+    private static T Element<T>(Component parent, float x, float y, float w, float h) where T : Component, new()
+    {
+        var o = new SceneObject(typeof(T).Name);
+        o.Transform.SetParent(parent.Transform, false);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, y);
+        return o.AddComponent<T>();
     }
 }

@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly MeshGeometry _build = new();
+    private readonly List<(Renderer Owner, RendererState State)> _blended = new();
+    private int _sweptVersion = -1;
     private readonly QuadBatch _quads;
     private readonly SpriteLibrary _sprites2;
     private readonly FontAtlas _fonts;
@@ -58,6 +60,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles sent in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     public StaticBatcher Static => _static;
 
     private float ViewDepth(Vector3 world) => Vector3.Transform(world, _view).Z;
@@ -67,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         if (StaticBatching) _static.Sync(registry);
+        if (registry.RendererVersion != _sweptVersion) SweepBlended(registry.RendererVersion);
         var view = camera.ViewMatrix;
         var proj = camera.ProjectionMatrix;
         Begin(view, proj, registry);
@@ -74,8 +80,10 @@ internal sealed class SceneRenderer : IDisposable
         int mask = camera.CullingMask;
         // Static batches.
         _lit.Use();
-        foreach (var g in _static.Groups)
+        var groups = _static.Groups;
+        for (int gi = 0; gi < groups.Count; gi++)
         {
+            var g = groups[gi];
             if (g.Chunks.Count == 0 || (mask & (1 << g.Layer)) == 0) continue;
             var p = g.Unlit ? _unlit : _lit;
             p.Use();
@@ -85,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 c.Draw();
                 DrawCalls++;
+                Triangles += c.IndexCount / 3;
             }
         }
 
@@ -127,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         _camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
         _camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
         DrawCalls = 0;
+        Triangles = 0;
         foreach (var l in _opaque) l.Clear();
         _transparent.Clear();
         _sprites.Clear();
@@ -208,6 +218,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!blended && state.Blended == null) return Shared(mesh);
         if (state.Blended == null || !ReferenceEquals(state.BlendedMesh, mesh) || state.BlendedMeshVersion != mesh.Version)
         {
+            if (state.Blended == null) _blended.Add((r, state));
             state.Blended?.Dispose();
             _build.Clear();
             if (mesh.Indices.Length <= MeshGeometry.MaxVertices)
@@ -309,6 +320,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (st.Mirrored) Rlgl.SetCullFace(CullBack);
             it.Mesh.Draw(it.First, it.Count);
+            Triangles += it.Count / 3;
             if (st.Mirrored) Rlgl.SetCullFace(CullFront);
             if (prog != program) program.Use();
             DrawCalls++;
@@ -344,7 +356,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer s)
     {
         if (!_sprites2.TryGet(s.Sprite, out var r)) return;
-        float hw = s.Size.X * 0.5f, hh = s.Size.Y * 0.5f;
+        var size = s.DrawSize;
+        float hw = size.X * 0.5f, hh = size.Y * 0.5f;
         Vector3 tl, bl, br, tr;
         if (s.Billboard)
         {
@@ -415,8 +428,24 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    // Blended copies belong to one renderer each: free them once their renderer is gone.
+    private void SweepBlended(int version)
+    {
+        _sweptVersion = version;
+        for (int i = _blended.Count - 1; i >= 0; i--)
+        {
+            var (owner, state) = _blended[i];
+            if (!owner.IsDestroyed && ReferenceEquals(owner.BackendState, state)) continue;
+            state.Blended?.Dispose();
+            state.Blended = null;
+            _blended.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var (_, state) in _blended) state.Blended?.Dispose();
+        _blended.Clear();
         foreach (var (mesh, _) in _meshes.Values) mesh.Dispose();
         _meshes.Clear();
         _static.Dispose();

@@ -44,7 +44,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly MeshGeometry _geometry = new();
     private int _registryVersion = -1;
 
-    public IReadOnlyList<Group> Groups => _groupList;
+    public List<Group> Groups => _groupList;
 
     /// <summary>How many renderers are drawn through batches.</summary>
     public int MemberCount => _members.Count;
@@ -58,6 +58,7 @@ internal sealed class StaticBatcher : IDisposable
         if (registry.RendererVersion != _registryVersion)
         {
             _registryVersion = registry.RendererVersion;
+            if (_demoted.Count > 0) _demoted.RemoveWhere(static r => r.IsDestroyed);
             foreach (var m in _members.Values) m.Seen = false;
             var list = registry.Renderers;
             for (int i = 0; i < list.Count; i++)

@@ -49,16 +49,6 @@ internal static class RichText
         }
     }
 
-    /// <summary>The text without tags (what a caret counts in).</summary>
-    public static string Strip(string text)
-    {
-        var list = new List<StyledChar>();
-        Parse(text, true, 1f, Color.White, false, false, list);
-        var chars = new char[list.Count];
-        for (int i = 0; i < chars.Length; i++) chars[i] = list[i].C;
-        return new string(chars);
-    }
-
     private static bool TryApply(ReadOnlySpan<char> tag, List<Frame> stack, ref int bold, ref int italic, ref float size,
         ref Color color, float baseSize, Color baseColor)
     {

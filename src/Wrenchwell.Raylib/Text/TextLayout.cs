@@ -33,9 +33,6 @@ internal sealed class TextLayout
     /// <summary>The number of lines.</summary>
     public int LineCount => _lines.Count;
 
-    /// <summary>Left edge of each laid-out character (after tags are removed) and the pen after the last, per line.</summary>
-    public List<(float X, float Y, float Height)> CaretStops { get; } = new();
-
     /// <summary>Lays out when the settings differ from the last ones; true when it did.</summary>
     public bool Update(FontAtlas fonts, in TextSettings s)
     {
@@ -45,15 +42,6 @@ internal sealed class TextLayout
         _valid = true;
         Build(fonts, s);
         return true;
-    }
-
-    /// <summary>Measures the width and height a text takes without wrapping.</summary>
-    public static (float Width, float Height) Measure(FontAtlas fonts, in TextSettings s)
-    {
-        var l = new TextLayout();
-        var copy = s with { Wrap = false };
-        l.Update(fonts, copy);
-        return (l.BlockWidth, l.BlockHeight);
     }
 
     private static float Advance(FontAtlas fonts, in StyledChar c)
@@ -68,7 +56,6 @@ internal sealed class TextLayout
     {
         Glyphs.Clear();
         _lines.Clear();
-        CaretStops.Clear();
         RichText.Parse(s.Text ?? "", s.RichText, s.Size, s.Color, s.Bold, s.Italic, _chars);
 
         // 1. Break into lines.
@@ -152,7 +139,6 @@ internal sealed class TextLayout
             for (int i = line.Start; i < line.End; i++)
             {
                 var c = _chars[i];
-                CaretStops.Add((x, y - line.Ascent, line.Ascent + line.Descent));
                 if (c.C == '\n') continue;
                 var face = fonts.Face(c.Bold, c.Size);
                 float scale = c.Size / face.RasterSize;
@@ -169,7 +155,6 @@ internal sealed class TextLayout
                 }
                 x += Advance(fonts, c);
             }
-            CaretStops.Add((x, y - line.Ascent, line.Ascent + line.Descent));
         }
     }
 

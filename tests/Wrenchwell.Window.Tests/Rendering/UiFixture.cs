@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Text;
 using Wrenchwell.Engine.UI;
+using UiText = Wrenchwell.Engine.UI.Text;
 using Wrenchwell.Raylib.Hosting;
 
 namespace Wrenchwell.Window.Tests.Rendering;
@@ -33,7 +34,7 @@ internal static class UiFixture
         host.Atlas.Upload();
     }
 
-    public static Text? EnglishText { get; private set; }
+    public static UiText? EnglishText { get; private set; }
 
     public static void Build()
     {
@@ -50,14 +51,14 @@ internal static class UiFixture
         var icon = Element<Image>("Icon", panel, new Vector2(60, 300), new Vector2(120, 120));
         icon.Sprite = new Sprite("test/icon", 64, 64);
 
-        var en = Element<Text>("English", panel, new Vector2(60, 130), new Vector2(480, 90));
+        var en = Element<UiText>("English", panel, new Vector2(60, 130), new Vector2(480, 90));
         en.Content = English;
         en.FontSize = 60;
         en.Alignment = TextAnchor.UpperLeft;
         en.Color = Color.White;
         EnglishText = en;
 
-        var ar = Element<Text>("Arabic", panel, new Vector2(60, 20), new Vector2(480, 90));
+        var ar = Element<UiText>("Arabic", panel, new Vector2(60, 20), new Vector2(480, 90));
         ar.Content = Arabic;
         ar.FontSize = 60;
         ar.Alignment = TextAnchor.UpperRight;

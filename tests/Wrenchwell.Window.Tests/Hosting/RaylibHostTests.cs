@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Wrenchwell.Engine.Input;
+using Wrenchwell.Raylib.Hosting;
+
+namespace Wrenchwell.Window.Tests.Hosting;
+
+public sealed class RaylibHostTests
+{
+    [Fact]
+    public void Every_engine_key_has_a_window_key()
+    {
+        var mapped = RaylibInput.Keys.ToDictionary(k => k.Code, k => k.Key);
+        foreach (var code in Enum.GetValues<KeyCode>().Where(c => c != KeyCode.None))
+        {
+            Assert.True(mapped.ContainsKey(code), $"{code} is not read from the window");
+        }
+        Assert.Equal(KeyboardKey.Enter, mapped[KeyCode.Return]);
+        Assert.Equal(KeyboardKey.Zero, mapped[KeyCode.Alpha0]);
+        Assert.Equal(KeyboardKey.Backspace, mapped[KeyCode.Backspace]);
+    }
+
+    [WindowFact]
+    public void A_resized_window_resizes_the_engine_screen_but_not_below_the_minimum()
+    {
+        VirtualDisplay.Ensure();
+        var world = new Engine.Core.World("Resize");
+        using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f });
+        host.Attach(world);
+        host.Step();
+        Assert.Equal(1280, Engine.Core.Screen.Width);
+        Assert.Equal(720, Engine.Core.Screen.Height);
+        Raylib_cs.Raylib.SetWindowSize(1024, 600);
+        for (int i = 0; i < 5; i++) host.Step();
+        Assert.Equal(1024, Engine.Core.Screen.Width);
+        Assert.Equal(600, Engine.Core.Screen.Height);
+        Raylib_cs.Raylib.SetWindowSize(300, 200);
+        for (int i = 0; i < 5; i++) host.Step();
+        Assert.True(Engine.Core.Screen.Width >= 800 && Engine.Core.Screen.Height >= 450,
+            $"the window shrank to {Engine.Core.Screen.Width}x{Engine.Core.Screen.Height}");
+    }
+
+    [WindowFact]
+    public void A_missing_font_closes_the_window_and_names_the_file()
+    {
+        VirtualDisplay.Ensure();
+        var e = Assert.Throws<InvalidOperationException>(() => new RaylibHost(new RaylibHostOptions { FontPath = "/nowhere/font.ttf", Audio = false }));
+        Assert.Contains("/nowhere/font.ttf", e.Message, StringComparison.Ordinal);
+        // The window was closed: another one opens.
+        using var host = new RaylibHost(new RaylibHostOptions { Audio = false });
+        Assert.False(host.IsClosing);
+    }
+}
