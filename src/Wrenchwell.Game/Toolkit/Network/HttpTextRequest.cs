@@ -45,7 +45,11 @@ internal sealed class HttpTextRequest : IDisposable
     {
         try
         {
-            using var response = await Client.GetAsync(url, _cancel.Token).ConfigureAwait(false);
+            // A fresh connection each time: these requests are rare, and a pooled connection the server has
+            // since dropped would fail the request without it ever reaching the server.
+            using var message = new HttpRequestMessage(HttpMethod.Get, url);
+            message.Headers.ConnectionClose = true;
+            using var response = await Client.SendAsync(message, _cancel.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
                 Text = await response.Content.ReadAsStringAsync(_cancel.Token).ConfigureAwait(false);

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Wrenchwell.Engine.Content;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Hosting;
+using Wrenchwell.Engine.Physics;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.UI;
+using Wrenchwell.Hosting;
+
+namespace Wrenchwell.Playthrough.Tests.Bot;
+
+/// <summary>
+/// Plays the real game headless the way a player would: it finds things by name, works out where they are on the
+/// screen and taps there. World objects are tapped at a point whose ray through the main camera hits them first;
+/// interface controls at the middle of their screen rectangle.
+/// </summary>
+internal sealed class GarageBot
+{
+    private const int Width = 1920;
+    private const int Height = 1080;
+
+    public GarageBot(DateTime startUtc)
+    {
+        Host = new HeadlessHost(Width, Height, 1f / 60f, startUtc);
+        var registry = new ContentRegistry();
+        EngineAssetKinds.Register(registry);
+        GameLauncher.RegisterContentTypes(registry);
+        Library = new ContentLibrary(ContentRoot, registry);
+        Library.RegisterScenes(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ContentLibrary Library { get; }
+
+    /// <summary>The game's content folder, found beside the solution.</summary>
+    public static string ContentRoot { get; } = FindContent();
+
+    public World World => Host.World;
+
+    /// <summary>Loads the game's scene and runs its first frame.</summary>
+    public void Launch()
+    {
+        Assert.True(World.LoadSceneNow(GameLauncher.FirstScene), "the garage scene did not load");
+        Host.Step();
+    }
+
+    /// <summary>An active object by path, or a failure that names it.</summary>
+    public SceneObject Find(string path) =>
+        World.Find(path) ?? throw new Xunit.Sdk.XunitException($"There is no active object '{path}'.");
+
+    public bool IsActive(string path) => World.Find(path) != null;
+
+    /// <summary>Runs frames until the condition holds, failing after <paramref name="seconds"/> of game.</summary>
+    public void WaitUntil(Func<bool> condition, float seconds, string what)
+    {
+        if (!Host.RunUntil(condition, (int)(seconds * 60) + 1)) throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
+    }
+
+    public void Wait(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Taps an interface control in the middle of its screen rectangle (after checking it can be pressed).</summary>
+    public void TapUi(string path)
+    {
+        var obj = Find(path);
+        var rect = obj.GetComponent<RectTransform>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not an interface element.");
+        var r = rect.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Assert.True(centre.X is >= 0 and < Width && centre.Y is >= 0 and < Height, $"'{path}' is off the screen at {centre}.");
+        var button = obj.GetComponent<Selectable>();
+        if (button != null) Assert.True(button.IsInteractable(), $"'{path}' cannot be pressed.");
+        Host.Tap(centre);
+    }
+
+    /// <summary>Taps a world object where the camera sees it first (a quick tap: down and up in two frames).</summary>
+    public void TapWorld(SceneObject target) => Host.Tap(ScreenPointOn(target));
+
+    /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
+    public Vector2 ScreenPointOn(SceneObject target)
+    {
+        var cam = Camera.Main ?? throw new Xunit.Sdk.XunitException("There is no main camera.");
+        var collider = target.GetComponent<Collider>() ?? throw new Xunit.Sdk.XunitException($"'{target.Name}' has no collider.");
+        Assert.True(collider.Enabled, $"The collider of '{target.Name}' is switched off.");
+        var b = collider.Bounds;
+        foreach (var f in SamplePoints)
+        {
+            var world = b.Center + b.Extents * f;
+            var s = cam.WorldToScreenPoint(world);
+            var screen = new Vector2(s.X, s.Y);
+            if (screen.X is < 2 or > Width - 2 || screen.Y is < 2 or > Height - 2) continue;
+            if (Physics.Raycast(cam.ScreenPointToRay(screen), out var hit) && ReferenceEquals(hit.SceneObject, target)) return screen;
+        }
+        throw new Xunit.Sdk.XunitException($"'{target.Transform.GetPath()}' cannot be tapped: it is off the screen or covered.");
+    }
+
+    // The middle first, then points out towards the corners of the collider's box.
+    private static readonly Vector3[] SamplePoints = BuildSamples();
+
+    private static Vector3[] BuildSamples()
+    {
+        var list = new List<Vector3> { Vector3.Zero };
+        foreach (float k in new[] { 0.4f, 0.75f })
+        {
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    for (int z = -1; z <= 1; z++)
+                    {
+                        if (x != 0 || y != 0 || z != 0) list.Add(new Vector3(x, y, z) * k);
+                    }
+                }
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Wrenchwell.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The game's content folder was not found above the test's folder.");
+    }
+}

@@ -1,0 +1,219 @@
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Services;
+using EngineServices = Wrenchwell.Engine.Services.Services;
+using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.Core;
+using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Steps;
+using Wrenchwell.Game.Ui;
+using Wrenchwell.Playthrough.Tests.Bot;
+using Wrenchwell.Playthrough.Tests.Fakes;
+
+namespace Wrenchwell.Playthrough.Tests;
+
+/// <summary>
+/// A bot plays the first two levels of the real content from the start screen: consent, the introduction with the
+/// naming panel, the tool search, the tap-to-move repair and the results, checking the saved progress and the
+/// analytics events the game sends.
+/// </summary>
+public sealed class LevelPlaythroughTests : IDisposable
+{
+    private const string Empty = "Empty";
+    private const string PlayerName = "Sam";
+    private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly MemoryPrefsStorage _prefs = new();
+    private readonly RecordingServices _services = new() { ConsentRequired = true };
+    private readonly GarageBot _bot;
+
+    public LevelPlaythroughTests()
+    {
+        GameManager.ResetStatics();
+        EventManager.ResetStatics();
+        UIManager.ResetStatics();
+        HiddenObjectsManager.IsEnabled = false;
+        PrefsStore.Use(_prefs);
+        EngineServices.Reset();
+        _services.Install();
+        _bot = new GarageBot(Morning);
+        _bot.World.RegisterScene(Empty, () => () => { });
+    }
+
+    public void Dispose()
+    {
+        _bot.World.LoadSceneNow(Empty);
+        EngineServices.Reset();
+    }
+
+    [Fact]
+    public void FirstVisitPlaysLevelOneAndGoesStraightOnToLevelTwo()
+    {
+        _bot.Launch();
+        Assert.Equal(1, PrefsStore.GetInt("Level"));
+        Assert.True(_bot.IsActive("/Garage/Dust"), "the first visit shows the dust cover");
+
+        AcceptTerms();
+        Assert.Contains("ads.optin", _services.Calls);
+        _bot.TapUi("/UI/StartScene/PlayButton");
+
+        // Level 1: the introduction asks for the player's name, then clears the dust and shows the car.
+        PlayIntroduction(expectNaming: true);
+        Assert.Equal(PlayerName, PrefsStore.GetString("PlayerName"));
+        Assert.Equal(1, PrefsStore.GetInt("1Intro"));
+        Assert.False(_bot.IsActive("/Garage/Dust"), "the introduction cleared the dust");
+        Assert.True(_bot.IsActive("/Garage/CarSpot/Car"), "the car is uncovered");
+
+        var found = Search(mistapDecoy: "/Garage/Tools/OilCan");
+        Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
+        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Found"));
+        Assert.Equal("100", TextAt("/UI/Panels/SearchResults/Penalty/Value"));
+        Assert.Equal("400", TextAt("/UI/Panels/SearchResults/Score/Value"));
+        Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+
+        Assert.Equal(8, Repair());
+        Assert.Equal("11", TextAt("/UI/Panels/LevelResults/Count"));
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+        Assert.Equal(2, PrefsStore.GetInt("Level"));
+        Assert.Equal(11, PrefsStore.GetInt("Stars"));
+        Assert.Equal(45, PrefsStore.GetInt("Money"));
+        Assert.Contains("attribution.event Level_1_Finished af_event_start=Finished", _services.Calls);
+        Assert.Contains("social.log Level_1_Finished", _services.Calls);
+        Assert.Contains("ads.log Level_1_Finished", _services.Calls);
+
+        // Level 2 starts at once, without fuel: its introduction, a search without mistakes, the repair.
+        PlayIntroduction(expectNaming: false);
+        Assert.Equal(1, PrefsStore.GetInt("2Intro"));
+        found = Search(mistapDecoy: null);
+        Assert.Equal(["CoolantTool", "Flashlight", "Funnel", "SocketWrench", "Thermometer"], found.Order());
+        Assert.Equal("50", TextAt("/UI/Panels/SearchResults/Coins/Value"));
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+        Assert.Equal(8, Repair());
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+        Assert.Equal(3, PrefsStore.GetInt("Level"));
+        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        Assert.Equal(95, PrefsStore.GetInt("Money"));
+        Assert.Equal(5, PrefsStore.GetInt("Fuel"));
+        Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
+        Assert.Single(_services.Matching("attribution.event Game_Loaded"));
+        Assert.Empty(_services.Matching("ads.interstitial"));
+    }
+
+    [Fact]
+    public void ReturningAfterLevelOneStartsLevelTwoFromTheGarageWithFuel()
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(2));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(11));
+        _prefs.Set("Money", PrefsValue.FromInt(45));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        _bot.Launch();
+        Assert.False(_bot.IsActive("/UI/Panels/Terms"), "consent is asked only on the first run");
+        Assert.False(_bot.IsActive("/Garage/Dust"), "the dust cover belongs to the first visit");
+
+        _bot.TapUi("/UI/StartScene/PlayButton");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
+        _bot.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
+
+        PlayIntroduction(expectNaming: false);
+        Assert.Contains(PlayerName, LastSentence);
+        Search(mistapDecoy: null);
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+        Assert.Equal(8, Repair());
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+        Assert.Equal(3, PrefsStore.GetInt("Level"));
+        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        Assert.Equal(95, PrefsStore.GetInt("Money"));
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
+        Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
+        Assert.Empty(_services.Matching("attribution.event Game_Loaded"));
+    }
+
+    private string LastSentence { get; set; } = "";
+
+    private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
+
+    private void AcceptTerms()
+    {
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel");
+        _bot.Wait(1f);
+        _bot.TapUi("/UI/Panels/Terms/Accept");
+        _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
+    }
+
+    // Taps through the introduction (naming the player when asked) until the search has begun.
+    private void PlayIntroduction(bool expectNaming)
+    {
+        bool named = false;
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue"), 3, "the introduction");
+        _bot.WaitUntil(() =>
+        {
+            if (HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
+            {
+                _bot.Wait(1f);
+                _bot.TapUi("/UI/Panels/PlayerNaming/Field");
+                _bot.Host.TypeText(PlayerName);
+                _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
+                named = true;
+            }
+            else if (_bot.IsActive("/UI/Dialogue"))
+            {
+                LastSentence = TextAt("/UI/Dialogue/Box/Sentence");
+                _bot.TapUi("/UI/Dialogue");
+                _bot.Wait(0.2f);
+            }
+            return false;
+        }, 60, "the search to begin");
+        Assert.Equal(expectNaming, named);
+    }
+
+    // Finds every tool of the level (one mistap on a decoy after the first find when asked), up to the results.
+    private List<string> Search(string? mistapDecoy)
+    {
+        var tools = HiddenObjectsManager.Objects.ToList();
+        Assert.NotEmpty(tools);
+        var names = new List<string>();
+        foreach (var tool in tools)
+        {
+            _bot.TapWorld(tool.SceneObject);
+            names.Add(tool.SceneObject.Name);
+            _bot.Wait(1.3f);
+            if (mistapDecoy != null && names.Count == 1)
+            {
+                _bot.TapWorld(_bot.Find(mistapDecoy));
+                _bot.Wait(0.5f);
+            }
+        }
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/SearchResults"), 5, "the search's results");
+        _bot.Wait(1f);
+        return names;
+    }
+
+    // Taps the part of every step as soon as it is the player's turn; returns how many steps were played.
+    private int Repair()
+    {
+        int steps = 0;
+        _bot.WaitUntil(() =>
+        {
+            if (_bot.IsActive("/UI/Panels/LevelResults")) return true;
+            if (EventTracker.CurrentEvent is TapToMoveEvent { ttm: { } part } step && part.InProgress)
+            {
+                Assert.Equal(steps, step.Index);
+                _bot.TapWorld(part.SceneObject);
+                steps++;
+                _bot.WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
+            }
+            return false;
+        }, 120, "the level's results");
+        _bot.Wait(2f);
+        return steps;
+    }
+}
