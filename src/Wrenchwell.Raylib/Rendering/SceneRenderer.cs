@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Raylib.Graphics;
 using Wrenchwell.Raylib.Text;
