@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Game.Feedback;
+using Wrenchwell.Game.Content;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
@@ -39,6 +40,9 @@ internal static class GameLauncher
     public static void RegisterContentTypes(ContentRegistry registry)
     {
         registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        // Registered once per registry, however often the launcher prepares it.
+        if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
+        if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>

@@ -1,0 +1,93 @@
+using Wrenchwell.Engine.Content;
+using Wrenchwell.Game.Content;
+using Wrenchwell.Game.Localization;
+
+namespace Wrenchwell.Game.Tests.Content;
+
+public sealed class ContentRulesTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wrenchwell-rules-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private List<string> Problems(string scene)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        File.WriteAllText(Path.Combine(_root, "scenes", "Garage.yaml"), scene);
+        var registry = new ContentRegistry();
+        EngineAssetKinds.Register(registry);
+        registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        registry.AddRule(new StepIndexRule());
+        registry.AddRule(new CameraPoseRule());
+        return ContentValidator.ValidateAll(_root, registry).Select(e => e.Path + ": " + e.Problem).ToList();
+    }
+
+    [Fact]
+    public void Step_numbers_must_run_from_zero_without_gaps_or_repeats_in_each_level()
+    {
+        var problems = Problems("""
+            objects:
+              - name: A
+                components: [{TapToMove: {index: 0, level: 1}}]
+              - name: B
+                components: [{TapToMove: {index: 2, level: 1}}]
+              - name: C
+                components: [{TapToMove: {index: 0, level: 2}}]
+              - name: D
+                components: [{TapToMove: {index: 0, level: 2}}]
+              - name: E
+                components: [{TapToMove: {index: 0, level: 3}}]
+            """);
+
+        Assert.Equal(
+        [
+            "/A#TapToMove.index: level 1 has no step 1",
+            "/B#TapToMove.index: level 1 has 2 steps, so its steps run 0..1, not 2",
+            "/C#TapToMove.index: level 2 has no step 1",
+            "/D#TapToMove.index: level 2 has step 0 more than once",
+        ], problems.Order());
+    }
+
+    [Fact]
+    public void A_step_camera_must_show_its_part_and_a_tap_must_reach_it_first()
+    {
+        var problems = Problems("""
+            objects:
+              # Framed and in the clear.
+              - name: Good
+                components:
+                  - BoxCollider: {Enabled: false}
+                  - TapToMove: {index: 0, level: 1, CamPos: [0, 0, -20], CamOrtho: 4, TargetedPosition: [10, 0, 0]}
+                  - TapToMove: {index: 1, level: 1, CamPos: [10, 0, -20], CamOrtho: 4}
+              # The camera looks somewhere else.
+              - name: Aside
+                position: [0, 30, 0]
+                components:
+                  - BoxCollider: {Enabled: false}
+                  - TapToMove: {index: 2, level: 1, CamPos: [40, 30, -20], CamOrtho: 4}
+              # A crate stands between the camera and the part.
+              - name: Hidden
+                position: [0, -30, 0]
+                components:
+                  - BoxCollider: {Enabled: false}
+                  - TapToMove: {index: 3, level: 1, CamPos: [0, -30, -20], CamOrtho: 4}
+              - name: Crate
+                position: [0, -30, -5]
+                components:
+                  - BoxCollider: {Size: [2, 2, 2]}
+            """);
+
+        Assert.Equal(2, problems.Count);
+        Assert.StartsWith("/Aside#TapToMove.CamPos: the step's camera (40, 30, -20) (0, 0, 0) size 4 shows its part at x -5.63", problems[0]);
+        Assert.Equal("/Hidden#TapToMove.CamPos: a tap on the part from the step's camera lands on '/Crate' first", problems[1]);
+    }
+}
