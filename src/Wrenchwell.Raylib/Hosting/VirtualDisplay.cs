@@ -32,6 +32,13 @@ public static partial class VirtualDisplay
         Environment.SetEnvironmentVariable("DISPLAY", display);
     }
 
+    private const string Watchdog = """
+        "$1" "$2" -screen 0 1920x1080x24 -nolisten tcp & x=$!
+        trap 'kill $x 2>/dev/null; wait $x; exit 0' TERM INT
+        while kill -0 "$3" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.5; done
+        kill $x 2>/dev/null; wait $x
+        """;
+
     private static string? Start()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -41,12 +48,20 @@ public static partial class VirtualDisplay
         for (int n = 90; n < 130; n++)
         {
             if (!ClearIfStale(n)) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            // A small shell stays beside the server and ends it when this process is gone, even if this process is
+            // killed before it can stop the server itself.
+            var psi = new ProcessStartInfo("/bin/sh")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(Watchdog);
+            psi.ArgumentList.Add("wrenchwell-xvfb");
+            psi.ArgumentList.Add(xvfb);
+            psi.ArgumentList.Add($":{n}");
+            psi.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var p = Process.Start(psi);
             if (p == null) continue;
             p.BeginErrorReadLine();
