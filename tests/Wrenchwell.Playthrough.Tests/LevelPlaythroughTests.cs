@@ -55,6 +55,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         AcceptTerms();
         Assert.Contains("ads.optin", _services.Calls);
+        Assert.False(PanZoom.Instance!.Enabled, "the start screen's camera stays put once the consent panel is closed");
         _bot.TapUi("/UI/StartScene/PlayButton");
 
         // Level 1: the introduction asks for the player's name, then clears the dust and shows the car.
