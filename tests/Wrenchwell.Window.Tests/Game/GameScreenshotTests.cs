@@ -1,0 +1,175 @@
+using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.UI;
+using UiText = Wrenchwell.Engine.UI.Text;
+using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Story;
+using Wrenchwell.Game.Steps;
+using Wrenchwell.Window.Tests.Hosting;
+using Xunit.Abstractions;
+
+namespace Wrenchwell.Window.Tests.Game;
+
+/// <summary>
+/// The real game in a window, played through level 1 by a script in each language, with a screenshot checked at
+/// each moment a player sees first: the start screen, the introduction's first line, the search with its tool
+/// strip, the first repair step with its tutorial line, and the results. Pixels are read inside the elements'
+/// own screen rectangles, so a missing panel, text or icon fails the test.
+/// </summary>
+public sealed class GameScreenshotTests(ITestOutputHelper output)
+{
+    private const string PlayerName = "Sam";
+
+    // Between the screenshots only every second frame is drawn: the game runs the same, in half the time.
+    private const int DrawEvery = 2;
+
+    // Colours of the content's sprites and texts.
+    private static readonly Rgb PlayGreen = new(76, 175, 80);         // ui/button_green
+    private static readonly Rgb DialogueCream = new(255, 250, 240);   // ui/dialog_box
+    private static readonly Rgb PanelCream = new(253, 246, 232);      // ui/panel
+    private static readonly Rgb InkBlue = new(39, 55, 74);            // dark texts on light panels
+    private static readonly Rgb StarGold = new(240, 166, 0);          // icons/star
+
+    [WindowFact]
+    public void Level_one_in_English() => PlayLevelOne(language: 0, "en");
+
+    [WindowFact]
+    public void Level_one_in_Arabic() => PlayLevelOne(language: 1, "ar");
+
+    private void PlayLevelOne(int language, string tag)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var game = new GameWindow(language) { DrawEvery = DrawEvery };
+        game.AcceptTerms();
+        CheckStartScreen(game, Shoot(game, $"start-{tag}.png"));
+
+        game.PressPlay();
+        game.Wait(1f);
+        CheckDialogue(game, Shoot(game, $"dialogue-{tag}.png"), language);
+
+        game.FinishIntroduction(PlayerName);
+        Assert.Equal(PlayerName, PrefsStore.GetString("PlayerName"));
+        game.Wait(1.5f);
+        CheckSearch(game, Shoot(game, $"search-{tag}.png"));
+
+        game.FindAllTools();
+        game.TapUi("/UI/Panels/SearchResults/Continue");
+        game.WaitUntil(() => GameWindow.StepInTurn() != null, 10, "the first repair step");
+        game.Wait(0.5f);
+        CheckRepairStep(game, Shoot(game, $"repair-{tag}.png"), GameWindow.StepInTurn()!);
+
+        Assert.Equal(8, game.FinishRepair());
+        game.Wait(2f);
+        CheckResults(game, Shoot(game, $"results-{tag}.png"));
+        output.WriteLine($"{game.Frames} frames ({game.DrawnFrames} drawn) in {clock.Elapsed.TotalSeconds:F1} s; screenshots in {GameWindow.ShotFolder}");
+    }
+
+    private void CheckStartScreen(GameWindow game, Screenshot shot)
+    {
+        Assert.Equal(Engine.Core.Screen.Width, shot.Width);
+        int colours = shot.DistinctColors();
+        output.WriteLine($"colours of the start screen: {colours}");
+        Assert.True(colours > 200, $"the start screen has only {colours} colours");
+        var play = PixelBox.Of(game.RectOf("/UI/StartScene/PlayButton"));
+        AtLeast(shot, play.Inset(0.2f), 0.4f, c => c.Near(PlayGreen, 40), "green pixels of the play button");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/StartScene/PlayButton/Label")), 0.025f, c => c.IsWhite, "white pixels of the play label");
+        // The garage and the street fill the right half, away from the title and the buttons.
+        var scene = new PixelBox(shot.Width / 2, shot.Height / 4, shot.Width - 20, shot.Height * 3 / 4);
+        int sceneColours = Colours(shot, scene);
+        output.WriteLine($"colours of the street and the garage: {sceneColours}");
+        Assert.True(sceneColours > 40, $"the right half of the start screen has only {sceneColours} colours: the garage is not drawn");
+    }
+
+    private void CheckDialogue(GameWindow game, Screenshot shot, int language)
+    {
+        var sentence = game.TextOf("/UI/Dialogue/Box/Sentence");
+        var authored = FirstLine(game).sentence.texts!;
+        if (language == 0)
+        {
+            Assert.Equal(authored[0], sentence.Content);
+        }
+        else
+        {
+            Assert.Contains(sentence.Content, c => c is >= '\uFE70' and <= '\uFEFF');
+            Assert.Equal(Engine.Text.ArabicShaper.Shape(authored[1]), sentence.Content);
+            Assert.Equal(-1f, sentence.LineSpacing);
+        }
+        var box = PixelBox.Of(game.RectOf("/UI/Dialogue/Box"));
+        AtLeast(shot, box.Inset(0.15f), 0.5f, c => c.Near(DialogueCream, 12), "cream pixels of the dialogue box");
+        AtLeast(shot, PixelBox.Of(sentence.RectTransform), 0.015f, c => c.Near(InkBlue, 50), "dark text pixels of the line");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Dialogue/Box/NameTag/Name")), 0.025f, c => c.IsWhite, "white pixels of the speaker's name");
+    }
+
+    private void CheckSearch(GameWindow game, Screenshot shot)
+    {
+        Assert.True(HiddenObjectsManager.IsEnabled, "the search is not running");
+        var strip = game.Find("/UI/GameScene/ObjectsPanel");
+        var slots = strip.Transform.Children.Select(t => t.SceneObject).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.Equal(HiddenObjectsManager.Objects.Count, slots.Count);
+        var stripBox = PixelBox.Of(strip.GetComponent<RectTransform>()!);
+        AtLeast(shot, stripBox.Inset(0.1f), 0.2f, c => c.Near(PanelCream, 30), "light pixels of the tool strip");
+        foreach (var slot in slots)
+        {
+            // Each tool waits as a dark silhouette of its picture, its name below.
+            string name = slot.GetComponentInChildren<UiText>()?.Content ?? slot.Name;
+            AtLeast(shot, PixelBox.Of(slot.GetComponent<RectTransform>()!), 0.12f, c => c.IsDark, $"dark pixels of the icon of '{name}'");
+        }
+    }
+
+    private void CheckRepairStep(GameWindow game, Screenshot shot, TapToMoveEvent step)
+    {
+        var text = game.TextOf("/UI/GameScene/TutorialHolder/Text");
+        Assert.Equal(step.TutorialText.ToString(), text.Content);
+        Assert.NotEqual("", text.Content);
+        var holder = PixelBox.Of(game.RectOf("/UI/GameScene/TutorialHolder"));
+        AtLeast(shot, holder.Inset(0.15f), 0.4f, c => c.IsDark, "dark pixels of the tutorial panel");
+        AtLeast(shot, PixelBox.Of(text.RectTransform), 0.02f, c => c.IsWhite, "white pixels of the tutorial line");
+    }
+
+    private void CheckResults(GameWindow game, Screenshot shot)
+    {
+        var count = game.TextOf("/UI/Panels/LevelResults/Count");
+        Assert.Equal("11", count.Content);
+        var panel = PixelBox.Of(game.RectOf("/UI/Panels/LevelResults"));
+        AtLeast(shot, panel.Inset(0.1f), 0.5f, c => c.Near(PanelCream, 12), "cream pixels of the results panel");
+        AtLeast(shot, PixelBox.Of(count.RectTransform), 0.06f, c => c.Near(InkBlue, 50), "dark pixels of the star count");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/LevelResults/BigStar")).Inset(0.25f), 0.4f, c => c.Near(StarGold, 50), "gold pixels of the star");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/LevelResults/Title")), 0.03f, c => c.Near(InkBlue, 50), "dark pixels of the title");
+    }
+
+    // The picture of the next frame, with a note of the texts that do not fit their boxes in it.
+    private Screenshot Shoot(GameWindow game, string name)
+    {
+        var shot = game.Capture(name);
+        foreach (var note in game.TextLayoutNotes()) output.WriteLine($"{name}: {note}");
+        return shot;
+    }
+
+    private static Dialog FirstLine(GameWindow game)
+    {
+        var trigger = Assert.Single(game.World.FindComponents<DialogTrigger>());
+        return trigger.dialog[0].dialog[0];
+    }
+
+    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
+    {
+        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
+        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
+        float got = (float)n / box.Area;
+        output.WriteLine($"{what}: {got:P1} (at least {share:P0})");
+        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P0} expected)");
+    }
+
+    private static int Colours(Screenshot shot, PixelBox box)
+    {
+        var set = new HashSet<Rgb>();
+        for (int y = box.Y0; y < box.Y1; y += 4)
+        {
+            for (int x = box.X0; x < box.X1; x += 4)
+            {
+                var c = shot.At(x, y);
+                set.Add(new Rgb(c.R, c.G, c.B));
+            }
+        }
+        return set.Count;
+    }
+}

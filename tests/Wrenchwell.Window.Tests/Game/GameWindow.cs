@@ -1,0 +1,359 @@
+using System.Numerics;
+using Wrenchwell.Engine.Content;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Hosting;
+using Wrenchwell.Engine.Physics;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.UI;
+using UiText = Wrenchwell.Engine.UI.Text;
+using Wrenchwell.Game.Core;
+using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Steps;
+using Wrenchwell.Game.Ui;
+using Wrenchwell.Hosting;
+using Wrenchwell.Raylib.Hosting;
+using Wrenchwell.Window.Tests.Hosting;
+using EngineServices = Wrenchwell.Engine.Services.Services;
+
+namespace Wrenchwell.Window.Tests.Game;
+
+/// <summary>
+/// The real game in a real window, played by a script: the app's content loaded the app's way, a fixed frame time,
+/// the saved progress in memory, recording platform services and a scripted pointer in place of the mouse. It taps
+/// interface controls in the middle of their screen rectangle and world objects at a point whose ray through the
+/// main camera hits them first, and can write the next frame as a PNG.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    /// <summary>Seconds of game per frame.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    private const string Empty = "Empty";
+    private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly RaylibHost _host;
+    private readonly Action<World>? _draw;
+
+    /// <summary>Opens the window and loads the garage with the given saved language (0 English, 1 Arabic).</summary>
+    public GameWindow(int language)
+    {
+        GameManager.ResetStatics();
+        EventManager.ResetStatics();
+        UIManager.ResetStatics();
+        HiddenObjectsManager.IsEnabled = false;
+        Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
+        PrefsStore.Use(Prefs);
+        EngineServices.Reset();
+        Services.Install();
+
+        VirtualDisplay.Ensure();
+        _host = new RaylibHost(new RaylibHostOptions
+        {
+            Audio = false,
+            FixedFrameTime = FrameTime,
+            SpriteFolder = Path.Combine(ContentRoot, ContentLibrary.SpritesFolder),
+        });
+        World = new World();
+        _host.Attach(World);
+        _draw = World.Renderer;
+        // The script is the pointer, and real time runs with the frames, so a run is the same however slow it draws.
+        World.SetInputSource(Input);
+        World.SetRealtimeSource(() => Time.UnscaledTime);
+        Clock = new ManualWallClock(Morning);
+        Application.Clock = Clock;
+        Assert.True(GameLauncher.LoadGame(World, ContentRoot, null), "the garage scene did not load");
+        World.RegisterScene(Empty, () => () => { });
+        Step();
+    }
+
+    /// <summary>Where the screenshots go.</summary>
+    public static string ShotFolder { get; } = Path.Combine(Path.GetTempPath(), "wrenchwell-window-tests", "game");
+
+    /// <summary>The game's content folder, found beside the solution.</summary>
+    public static string ContentRoot { get; } = FindContent();
+
+    public World World { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public ManualWallClock Clock { get; }
+
+    public MemoryPrefsStorage Prefs { get; } = new();
+
+    public RecordingServices Services { get; } = new() { ConsentRequired = true };
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int DrawnFrames { get; private set; }
+
+    /// <summary>
+    /// Draw only every n-th frame between screenshots (1 draws them all). The game runs every frame the same;
+    /// only the software renderer's time is saved.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
+
+    // ---------------------------------------------------------------- frames
+
+    public void Step()
+    {
+        Frames++;
+        bool draw = DrawEvery <= 1 || Frames % DrawEvery == 0;
+        World.Renderer = draw ? _draw : null;
+        if (draw) DrawnFrames++;
+        Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        _host.Step();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds, failing after <paramref name="seconds"/> of game.</summary>
+    public void WaitUntil(Func<bool> condition, float seconds, string what)
+    {
+        int max = (int)(seconds / FrameTime) + 1;
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
+    }
+
+    /// <summary>Draws the next frame (with a few drawn frames before it) and reads it back from its PNG.</summary>
+    public Screenshot Capture(string name)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, name);
+        File.Delete(path);
+        int every = DrawEvery;
+        DrawEvery = 1;
+        // Icons and static batches are prepared by drawn frames: give them a couple before the picture.
+        Step(2);
+        _host.CaptureNextFrame(path);
+        Step();
+        DrawEvery = every;
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return new Screenshot(path);
+    }
+
+    /// <summary>
+    /// Texts on screen now that need more room than their rectangle gives them (overflowing or wrapped onto more
+    /// lines than authored), or that reach past the screen's edge: a report for whoever lays out the content.
+    /// </summary>
+    public List<string> TextLayoutNotes()
+    {
+        var notes = new List<string>();
+        foreach (var t in World.FindComponents<UiText>())
+        {
+            if (!t.Enabled || !t.SceneObject.ActiveInHierarchy || t.Content.Length == 0 || t.DrawColor.A < 0.05f) continue;
+            var rect = t.RectTransform.Rect;
+            var layout = t.Layout;
+            var b = layout.Bounds;
+            string path = t.SceneObject.Transform.GetPath();
+            const float slack = 1f;
+            if (b.Width > rect.Width + slack || b.Height > rect.Height + slack)
+            {
+                notes.Add($"{path}: needs {b.Width:F0}x{b.Height:F0} in a {rect.Width:F0}x{rect.Height:F0} box ('{t.Content}')");
+            }
+            int authoredLines = t.Content.Count(c => c == '\n') + 1;
+            if (layout.Lines.Count > authoredLines)
+            {
+                notes.Add($"{path}: wraps onto {layout.Lines.Count} lines, needing {t.GetPreferredSize().X:F0} on one line of {rect.Width:F0} ('{t.Content}')");
+            }
+            var m = t.RectTransform.ScreenMatrix;
+            var lo = System.Numerics.Vector2.Transform(new Vector2(b.XMin, b.YMin), m);
+            var hi = System.Numerics.Vector2.Transform(new Vector2(b.XMax, b.YMax), m);
+            if (Math.Min(lo.X, hi.X) < 0 || Math.Max(lo.X, hi.X) > Screen.Width || Math.Min(lo.Y, hi.Y) < 0 || Math.Max(lo.Y, hi.Y) > Screen.Height)
+            {
+                notes.Add($"{path}: reaches past the screen's edge ('{t.Content}')");
+            }
+        }
+        return notes;
+    }
+
+    // ---------------------------------------------------------------- finding and tapping
+
+    /// <summary>An active object by path, or a failure that names it.</summary>
+    public SceneObject Find(string path) =>
+        World.Find(path) ?? throw new Xunit.Sdk.XunitException($"There is no active object '{path}'.");
+
+    public bool IsActive(string path) => World.Find(path) != null;
+
+    public RectTransform RectOf(string path) =>
+        Find(path).GetComponent<RectTransform>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not an interface element.");
+
+    public UiText TextOf(string path) =>
+        Find(path).GetComponent<UiText>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no text.");
+
+    /// <summary>Taps an interface control in the middle of its screen rectangle (after checking it can be pressed).</summary>
+    public void TapUi(string path)
+    {
+        var obj = Find(path);
+        var r = RectOf(path).ScreenRect;
+        var centre = r.Center;
+        Assert.True(centre.X >= 0 && centre.X < Screen.Width && centre.Y >= 0 && centre.Y < Screen.Height, $"'{path}' is off the screen at {centre}.");
+        var button = obj.GetComponent<Selectable>();
+        if (button != null) Assert.True(button.IsInteractable(), $"'{path}' cannot be pressed.");
+        Tap(centre);
+    }
+
+    /// <summary>Taps a world object where the camera sees it first.</summary>
+    public void TapWorld(SceneObject target) => Tap(ScreenPointOn(target));
+
+    /// <summary>Presses and releases the primary button at a point (two frames).</summary>
+    public void Tap(Vector2 at)
+    {
+        Input.Pointer = at;
+        Input.PrimaryHeld = true;
+        Step();
+        Input.PrimaryHeld = false;
+        Step();
+    }
+
+    /// <summary>Types text in one frame.</summary>
+    public void Type(string text)
+    {
+        Input.Type(text);
+        Step();
+    }
+
+    /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
+    public Vector2 ScreenPointOn(SceneObject target)
+    {
+        var cam = Camera.Main ?? throw new Xunit.Sdk.XunitException("There is no main camera.");
+        var collider = target.GetComponent<Collider>() ?? throw new Xunit.Sdk.XunitException($"'{target.Name}' has no collider.");
+        Assert.True(collider.Enabled, $"The collider of '{target.Name}' is switched off.");
+        var b = collider.Bounds;
+        foreach (var f in SamplePoints)
+        {
+            var s = cam.WorldToScreenPoint(b.Center + b.Extents * f);
+            var screen = new Vector2(s.X, s.Y);
+            if (screen.X < 2 || screen.X > Screen.Width - 2 || screen.Y < 2 || screen.Y > Screen.Height - 2) continue;
+            if (Physics.Raycast(cam.ScreenPointToRay(screen), out var hit) && ReferenceEquals(hit.SceneObject, target)) return screen;
+        }
+        throw new Xunit.Sdk.XunitException($"'{target.Transform.GetPath()}' cannot be tapped: it is off the screen or covered.");
+    }
+
+    // The middle first, then points out towards the corners of the collider's box.
+    private static readonly Vector3[] SamplePoints = BuildSamples();
+
+    private static Vector3[] BuildSamples()
+    {
+        var list = new List<Vector3> { Vector3.Zero };
+        foreach (float k in new[] { 0.4f, 0.75f })
+        {
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    for (int z = -1; z <= 1; z++)
+                    {
+                        if (x != 0 || y != 0 || z != 0) list.Add(new Vector3(x, y, z) * k);
+                    }
+                }
+            }
+        }
+        return list.ToArray();
+    }
+
+    // ---------------------------------------------------------------- the road of a level
+
+    /// <summary>Waits for the consent panel, accepts it and waits for it to close.</summary>
+    public void AcceptTerms()
+    {
+        WaitUntil(() => IsActive("/UI/Panels/Terms"), 2, "the consent panel");
+        Wait(1f);
+        TapUi("/UI/Panels/Terms/Accept");
+        WaitUntil(() => !IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
+    }
+
+    /// <summary>Presses play and waits for the introduction's first line.</summary>
+    public void PressPlay()
+    {
+        TapUi("/UI/StartScene/PlayButton");
+        WaitUntil(() => IsActive("/UI/Dialogue") && TextOf("/UI/Dialogue/Box/Sentence").Content.Length > 0, 3, "the introduction");
+    }
+
+    /// <summary>Taps through the introduction, naming the player when asked, until the search has begun.</summary>
+    public void FinishIntroduction(string playerName)
+    {
+        WaitUntil(() =>
+        {
+            if (HiddenObjectsManager.IsEnabled) return true;
+            if (IsActive("/UI/Panels/PlayerNaming"))
+            {
+                Wait(1f);
+                TapUi("/UI/Panels/PlayerNaming/Field");
+                Type(playerName);
+                TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (IsActive("/UI/Dialogue"))
+            {
+                TapUi("/UI/Dialogue");
+                Wait(0.2f);
+            }
+            return false;
+        }, 60, "the search to begin");
+    }
+
+    /// <summary>Finds every tool of the level and waits for the search's results.</summary>
+    public void FindAllTools()
+    {
+        var tools = HiddenObjectsManager.Objects.ToList();
+        Assert.NotEmpty(tools);
+        foreach (var tool in tools)
+        {
+            TapWorld(tool.SceneObject);
+            Wait(1.3f);
+        }
+        WaitUntil(() => IsActive("/UI/Panels/SearchResults"), 5, "the search's results");
+        Wait(1f);
+    }
+
+    /// <summary>The tap-to-move step whose turn it is, once the player may act on it; null before.</summary>
+    public static TapToMoveEvent? StepInTurn() =>
+        EventTracker.CurrentEvent is TapToMoveEvent { ttm: { InProgress: true } } step ? step : null;
+
+    /// <summary>Taps the part of every step in turn until the level's results are up.</summary>
+    public int FinishRepair()
+    {
+        int steps = 0;
+        WaitUntil(() =>
+        {
+            if (IsActive("/UI/Panels/LevelResults")) return true;
+            if (StepInTurn() is { } step)
+            {
+                TapWorld(step.ttm!.SceneObject);
+                steps++;
+                WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
+            }
+            return false;
+        }, 120, "the level's results");
+        return steps;
+    }
+
+    /// <summary>Ends the scene (so its components let go of the run-wide notifications) and closes the window.</summary>
+    public void Dispose()
+    {
+        World.Renderer = null;
+        World.LoadSceneNow(Empty);
+        EngineServices.Reset();
+        _host.Dispose();
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Wrenchwell.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The game's content folder was not found above the test's folder.");
+    }
+}
