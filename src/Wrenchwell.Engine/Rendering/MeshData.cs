@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Physics;
 
 namespace Wrenchwell.Engine.Rendering;
 

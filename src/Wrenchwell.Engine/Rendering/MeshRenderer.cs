@@ -1,3 +1,5 @@
+using Wrenchwell.Engine.Physics;
+
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>Draws a mesh with one material per sub-mesh at its object's transform.</summary>

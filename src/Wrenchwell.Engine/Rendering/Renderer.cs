@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Physics;
 
 namespace Wrenchwell.Engine.Rendering;
 

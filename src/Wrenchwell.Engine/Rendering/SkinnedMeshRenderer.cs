@@ -1,3 +1,5 @@
+using Wrenchwell.Engine.Physics;
+
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>

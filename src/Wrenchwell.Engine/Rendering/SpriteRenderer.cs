@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Physics;
 
 namespace Wrenchwell.Engine.Rendering;
 

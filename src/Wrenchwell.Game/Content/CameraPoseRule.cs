@@ -8,7 +8,7 @@ using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
-using RenderBounds = Wrenchwell.Engine.Rendering.Bounds;
+using RenderBounds = Wrenchwell.Engine.Physics.Bounds;
 
 namespace Wrenchwell.Game.Content;
 
@@ -281,7 +281,7 @@ public sealed class CameraPoseRule : IContentRule
         {
             if (r.Mesh == null) continue;
             var b = r.Bounds;
-            all = all == null ? b : all.Value.Encapsulate(b);
+            all = all == null ? b : all.Value.Union(b);
         }
         return all;
     }

@@ -38,31 +38,35 @@ public static partial class VirtualDisplay
         if (!string.IsNullOrEmpty(existing)) return existing;
         var xvfb = FindXvfb();
         if (xvfb == null) return null;
-        for (int n = 90; n < 130; n++)
+        for (int n = 90; n < 130; n++) ClearIfStale(n);
+        // Xvfb picks a free display itself and writes its number once it accepts clients: no race with other
+        // processes choosing a display at the same moment, and no guessing when it is ready.
+        var psi = new ProcessStartInfo(xvfb)
         {
-            if (!ClearIfStale(n)) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p == null) return null;
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || p.HasExited || !int.TryParse(line.Result?.Trim(), out int n2))
+        {
+            try
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi);
-            if (p == null) continue;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
-                Thread.Sleep(50);
+                if (!p.HasExited) p.Kill();
             }
-            if (p.HasExited) continue;
-            _xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return $":{n}";
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            return null;
         }
-        return null;
+        _xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return $":{n2}";
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Raylib.Graphics;
 
@@ -94,7 +95,7 @@ internal sealed unsafe class IconRenderer
     private static (Matrix4x4 View, Matrix4x4 Projection) Frame(List<Renderer> renderers, Vector3 angles)
     {
         var b = renderers[0].Bounds;
-        for (int i = 1; i < renderers.Count; i++) b = b.Encapsulate(renderers[i].Bounds);
+        for (int i = 1; i < renderers.Count; i++) b = b.Union(renderers[i].Bounds);
         var rot = EulerMath.FromEuler(angles);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         float radius = MathF.Max(b.Extents.Length(), 0.01f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
 
 namespace Wrenchwell.Raylib.Rendering;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Raylib.Graphics;
 using Wrenchwell.Raylib.Text;
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly MeshGeometry _build = new();
+    private int _sinceFlush;
     private readonly List<(Renderer Owner, RendererState State)> _blended = new();
     private int _sweptVersion = -1;
     private readonly QuadBatch _quads;
@@ -96,6 +98,9 @@ internal sealed class SceneRenderer : IDisposable
                 Triangles += c.IndexCount / 3;
             }
         }
+
+        GlFlush.Now();
+        _sinceFlush = 0;
 
         // Everything else that draws a mesh.
         var renderers = registry.Renderers;
@@ -321,6 +326,12 @@ internal sealed class SceneRenderer : IDisposable
             if (st.Mirrored) Rlgl.SetCullFace(CullBack);
             it.Mesh.Draw(it.First, it.Count);
             Triangles += it.Count / 3;
+            _sinceFlush += it.Count / 3;
+            if (_sinceFlush >= GlFlush.TrianglesBetweenFlushes)
+            {
+                GlFlush.Now();
+                _sinceFlush = 0;
+            }
             if (st.Mirrored) Rlgl.SetCullFace(CullFront);
             if (prog != program) program.Use();
             DrawCalls++;

@@ -91,8 +91,12 @@ internal static class GameLauncher
 
     private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot)
     {
-        var problem = VirtualDisplay.Unavailable;
-        if (problem != null && cmd.ScreenshotFile != null) VirtualDisplay.Ensure();
+        // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
+        if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && VirtualDisplay.Unavailable == null)
+        {
+            VirtualDisplay.Ensure();
+        }
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
