@@ -8,7 +8,6 @@ using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
-using Wrenchwell.Playthrough.Tests.Fakes;
 
 namespace Wrenchwell.Playthrough.Tests;
 

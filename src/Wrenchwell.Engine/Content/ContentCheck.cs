@@ -8,7 +8,7 @@ namespace Wrenchwell.Engine.Content;
 /// </summary>
 public sealed class ContentCheck
 {
-    private readonly Dictionary<object, (ObjectNode Node, ComponentSpec? Spec)> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, (ObjectNode Node, ComponentEntry? Decl)> _sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<ContentError> _errors;
 
     internal ContentCheck(ContentScene scene, ContentBuild build, BuildContext ctx, List<ContentError> errors)
@@ -75,7 +75,7 @@ public sealed class ContentCheck
     public string PathOf(object at)
     {
         if (!_sources.TryGetValue(at, out var s)) return at.ToString() ?? "";
-        return s.Spec?.Type != null ? s.Node.Path + "#" + s.Spec.Type.Name : s.Node.Path;
+        return s.Decl?.Type != null ? s.Node.Path + "#" + s.Decl.Type.Name : s.Node.Path;
     }
 
     /// <summary>Reports a problem with an object, transform or component, at the line it was written.</summary>
@@ -83,7 +83,7 @@ public sealed class ContentCheck
     {
         if (_sources.TryGetValue(at, out var s))
         {
-            var where = s.Spec?.Source ?? s.Node.Source;
+            var where = s.Decl?.Source ?? s.Node.Source;
             _errors.Add(new ContentError(where.File, where.Line, PathOf(at), problem));
         }
         else
@@ -95,10 +95,10 @@ public sealed class ContentCheck
     /// <summary>Reports a problem with one field of a component, at the line of that field when it was written.</summary>
     public void Report(Component component, string field, string problem)
     {
-        if (_sources.TryGetValue(component, out var s) && s.Spec != null)
+        if (_sources.TryGetValue(component, out var s) && s.Decl != null)
         {
-            var written = s.Spec.Fields.FirstOrDefault(f => f.Key.Value == field);
-            var where = written.Key ?? s.Spec.Source;
+            var written = s.Decl.Fields.FirstOrDefault(f => f.Key.Value == field);
+            var where = written.Key ?? s.Decl.Source;
             _errors.Add(new ContentError(where.File, where.Line, PathOf(component) + "." + field, problem));
             return;
         }

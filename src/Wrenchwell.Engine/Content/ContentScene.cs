@@ -126,17 +126,17 @@ public sealed class ContentScene
         var comps = new Component[node.Components.Count];
         for (int i = 0; i < comps.Length; i++)
         {
-            var spec = node.Components[i];
+            var decl = node.Components[i];
             Component c;
             try
             {
-                c = spec.Create!();
+                c = decl.Create!();
             }
             catch (System.Reflection.TargetInvocationException e)
             {
                 throw new ContentException(new[]
                 {
-                    new ContentError(spec.Source.File, spec.Source.Line, node.Path, $"{spec.Type!.Name} failed to be created: {e.InnerException?.Message ?? e.Message}"),
+                    new ContentError(decl.Source.File, decl.Source.Line, node.Path, $"{decl.Type!.Name} failed to be created: {e.InnerException?.Message ?? e.Message}"),
                 });
             }
             o.AddComponent(c);

@@ -16,7 +16,7 @@ internal sealed class ObjectNode
     public YamlNode Source;
     public ObjectNode? Parent;
     public readonly List<ObjectNode> Children = new();
-    public readonly List<ComponentSpec> Components = new();
+    public readonly List<ComponentEntry> Components = new();
     public bool Active = true;
     public int Layer;
     public string Tag = "";

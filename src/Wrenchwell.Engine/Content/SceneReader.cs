@@ -16,7 +16,7 @@ internal sealed class SceneReader
     private readonly ContentBinder _binder;
     private readonly List<ContentError> _errors;
     private readonly List<FileUnit> _units = new();
-    private readonly Dictionary<string, (YamlNode Key, YamlNode Spec)> _templateSpecs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (YamlNode Key, YamlNode Decl)> _templateDecls = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesInProgress = new(StringComparer.Ordinal);
 
     public SceneReader(ContentLibrary library, ContentRegistry registry, List<ContentError> errors)
@@ -53,7 +53,7 @@ internal sealed class SceneReader
 
         foreach (var unit in _units) ReadAssets(unit);
         foreach (var unit in _units) CollectTemplates(unit);
-        foreach (var (name, _) in _templateSpecs.ToArray()) GetTemplate(name);
+        foreach (var (name, _) in _templateDecls.ToArray()) GetTemplate(name);
         ReadObjects(top);
 
         // Ids in build order: the scene's trees, then the templates.
@@ -151,7 +151,7 @@ internal sealed class SceneReader
             Error(assets, "assets", "expected a mapping of asset names to definitions");
             return;
         }
-        foreach (var (key, spec) in assets.Entries)
+        foreach (var (key, decl) in assets.Entries)
         {
             var name = key.Value;
             if (_binder.Assets.TryGetValue(name, out var first))
@@ -159,7 +159,7 @@ internal sealed class SceneReader
                 Error(key, "asset " + name, $"asset '{name}' is defined twice (first at {first.Source.File}:{first.Source.Line})");
                 continue;
             }
-            var prepared = _binder.PrepareAsset(name, spec, "asset " + name);
+            var prepared = _binder.PrepareAsset(name, decl, "asset " + name);
             if (prepared != null) _binder.Assets[name] = prepared;
         }
     }
@@ -173,14 +173,14 @@ internal sealed class SceneReader
             Error(templates, "templates", "expected a mapping of template names to objects");
             return;
         }
-        foreach (var (key, spec) in templates.Entries)
+        foreach (var (key, decl) in templates.Entries)
         {
-            if (_templateSpecs.TryGetValue(key.Value, out var first))
+            if (_templateDecls.TryGetValue(key.Value, out var first))
             {
                 Error(key, "template " + key.Value, $"template '{key.Value}' is defined twice (first at {first.Key.File}:{first.Key.Line})");
                 continue;
             }
-            _templateSpecs[key.Value] = (key, spec);
+            _templateDecls[key.Value] = (key, decl);
         }
     }
 
@@ -188,9 +188,9 @@ internal sealed class SceneReader
     private ObjectNode? GetTemplate(string name)
     {
         if (_binder.Templates.TryGetValue(name, out var done)) return done;
-        if (!_templateSpecs.TryGetValue(name, out var spec)) return null;
+        if (!_templateDecls.TryGetValue(name, out var decl)) return null;
         if (!_templatesInProgress.Add(name)) return null;
-        var node = ReadObject(spec.Spec, parent: null, template: name, fixedName: name, owner: spec.Key);
+        var node = ReadObject(decl.Decl, parent: null, template: name, fixedName: name, owner: decl.Key);
         _templatesInProgress.Remove(name);
         if (node == null) return null;
         _binder.Templates[name] = node;
@@ -208,9 +208,9 @@ internal sealed class SceneReader
             }
             else
             {
-                foreach (var spec in unit.Objects.Items)
+                foreach (var decl in unit.Objects.Items)
                 {
-                    var node = ReadObject(spec, null, null, null, spec);
+                    var node = ReadObject(decl, null, null, null, decl);
                     if (node != null) _binder.Roots.Add(node);
                 }
             }
@@ -249,21 +249,21 @@ internal sealed class SceneReader
 
     // ------------------------------------------------------------------ objects
 
-    private ObjectNode? ReadObject(YamlNode spec, ObjectNode? parent, string? template, string? fixedName, YamlNode owner)
+    private ObjectNode? ReadObject(YamlNode decl, ObjectNode? parent, string? template, string? fixedName, YamlNode owner)
     {
         string where = parent != null ? parent.Path + "/" : template != null ? "template " : "/";
-        if (!spec.IsMapping)
+        if (!decl.IsMapping)
         {
-            Error(spec, where + "?", $"expected an object (a mapping with a name), got {spec.Describe()}");
+            Error(decl, where + "?", $"expected an object (a mapping with a name), got {decl.Describe()}");
             return null;
         }
-        var nameNode = spec.Get("name");
+        var nameNode = decl.Get("name");
         string? name = fixedName;
         if (name == null)
         {
             if (nameNode == null || !nameNode.IsScalar || nameNode.IsNull)
             {
-                Error(spec, where + "?", "the object has no name");
+                Error(decl, where + "?", "the object has no name");
                 return null;
             }
             name = nameNode.Value;
@@ -278,20 +278,20 @@ internal sealed class SceneReader
         }
 
         ObjectNode node;
-        var use = spec.Get("use");
+        var use = decl.Get("use");
         if (use != null)
         {
             var copy = UseTemplate(use, where + name);
             if (copy == null) return null;
             node = copy.CopyTree(parent, template);
             node.Name = name;
-            node.Source = spec;
+            node.Source = decl;
         }
         else
         {
-            node = new ObjectNode(name, spec) { Parent = parent, Template = template };
+            node = new ObjectNode(name, decl) { Parent = parent, Template = template };
         }
-        ApplySpec(node, spec, template);
+        ApplyDecl(node, decl, template);
         return node;
     }
 
@@ -308,19 +308,19 @@ internal sealed class SceneReader
             return null;
         }
         var t = GetTemplate(use.Value);
-        if (t == null && !_templateSpecs.ContainsKey(use.Value))
+        if (t == null && !_templateDecls.ContainsKey(use.Value))
         {
-            var near = NameSuggestion.Nearest(use.Value, _templateSpecs.Keys);
+            var near = NameSuggestion.Nearest(use.Value, _templateDecls.Keys);
             Error(use, path, near != null ? $"unknown template '{use.Value}' (did you mean '{near}'?)" : $"unknown template '{use.Value}'");
         }
         return t;
     }
 
     /// <summary>Applies the written keys of an object on a fresh node or over a template's copy.</summary>
-    private void ApplySpec(ObjectNode node, YamlNode spec, string? template)
+    private void ApplyDecl(ObjectNode node, YamlNode decl, string? template)
     {
         string path = node.Path;
-        foreach (var (key, value) in spec.Entries)
+        foreach (var (key, value) in decl.Entries)
         {
             switch (key.Value)
             {
@@ -405,20 +405,20 @@ internal sealed class SceneReader
                 continue;
             }
             var existing = inherited.FirstOrDefault(c => c.TypeName == typeName);
-            ComponentSpec spec;
+            ComponentEntry decl;
             if (existing != null)
             {
                 inherited.Remove(existing);
-                spec = existing;
+                decl = existing;
             }
             else
             {
-                spec = new ComponentSpec(typeName, at);
-                node.Components.Add(spec);
+                decl = new ComponentEntry(typeName, at);
+                node.Components.Add(decl);
             }
             if (fields != null && fields.IsMapping)
             {
-                foreach (var (k, v) in fields.Entries) spec.SetField(k, v);
+                foreach (var (k, v) in fields.Entries) decl.SetField(k, v);
             }
         }
     }
@@ -441,7 +441,7 @@ internal sealed class SceneReader
                 if (same.Count == 1 && IsInherited(same[0]))
                 {
                     same[0].Source = item;
-                    ApplySpec(same[0], item, template);
+                    ApplyDecl(same[0], item, template);
                     MarkOwn(same[0]);
                     continue;
                 }
@@ -460,20 +460,20 @@ internal sealed class SceneReader
 
     private void MarkOwn(ObjectNode n) => _own.Add(n);
 
-    private void ResolveComponentType(ObjectNode node, ComponentSpec spec)
+    private void ResolveComponentType(ObjectNode node, ComponentEntry decl)
     {
-        if (spec.Type != null) return;
-        var type = _binder.Registry.ResolveType(spec.TypeName, typeof(Component), out var problem);
+        if (decl.Type != null) return;
+        var type = _binder.Registry.ResolveType(decl.TypeName, typeof(Component), out var problem);
         if (type == null)
         {
-            Error(spec.Source, node.Path, problem!);
+            Error(decl.Source, node.Path, problem!);
             return;
         }
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
         {
-            Error(spec.Source, node.Path, $"{type.Name} cannot be added from content ({(type.IsAbstract ? "it is abstract" : "it has no public parameterless constructor")})");
+            Error(decl.Source, node.Path, $"{type.Name} cannot be added from content ({(type.IsAbstract ? "it is abstract" : "it has no public parameterless constructor")})");
             return;
         }
-        spec.Type = type;
+        decl.Type = type;
     }
 }

@@ -226,13 +226,14 @@ public sealed class World
         {
             var parts = nameOrPath.TrimStart('/');
             int slash = parts.IndexOf('/');
-            string rootName = parts[..slash];
+            // "/Root" names a root itself.
+            string rootName = slash < 0 ? parts : parts[..slash];
             foreach (var scene in AllScenes())
             {
                 foreach (var root in scene.RootObjects)
                 {
                     if (root.Name != rootName) continue;
-                    var t = root.Transform.Find(parts[(slash + 1)..]);
+                    var t = slash < 0 ? root.Transform : root.Transform.Find(parts[(slash + 1)..]);
                     if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
                 }
             }

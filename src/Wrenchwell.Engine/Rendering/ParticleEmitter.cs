@@ -56,6 +56,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Starts playing when it is enabled.</summary>
     public bool PlayOnAwake = true;
 
+    /// <summary>A one-shot effect removes its own object once it has played and its last particle is gone.</summary>
+    public bool DestroyWhenDone;
+
     /// <summary>The picture drawn for each particle (null for a soft round dot).</summary>
     public Sprite? Sprite;
 
@@ -169,6 +172,7 @@ public sealed class ParticleEmitter : Component
             p.Position += p.Velocity * dt;
             i++;
         }
+        if (DestroyWhenDone && !_playing && _count == 0 && _playTime > 0f) Core.SceneObject.Destroy(SceneObject);
     }
 
     /// <summary>The colour of a particle at its age.</summary>

@@ -77,6 +77,8 @@ public class TransformTests
         b.Transform.SetAsFirstSibling();
         Assert.Equal(new[] { "B", "A" }, car.Transform.Children.Select(c => c.Name));
         Assert.Same(wheel, SceneObject.Find("Car/B/Wheel"));
+        Assert.Same(car, SceneObject.Find("/Car"));
+        Assert.Null(SceneObject.Find("/Bus"));
         Assert.Equal("Car/B/Wheel", wheel.Transform.GetPath());
     }
 }

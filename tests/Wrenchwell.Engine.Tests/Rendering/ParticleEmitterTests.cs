@@ -33,6 +33,24 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_one_shot_effect_marked_to_go_removes_its_object_after_its_last_particle()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var spark = new SceneObject("Spark");
+        var e = spark.AddComponent<ParticleEmitter>();
+        e.Burst = 4; e.EmissionRate = 0f; e.Looping = false; e.Duration = 0.3f; e.StartLifetime = 0.75f;
+        e.DestroyWhenDone = true;
+        var kept = new SceneObject("Kept").AddComponent<ParticleEmitter>();
+        kept.Burst = 4; kept.EmissionRate = 0f; kept.Looping = false; kept.Duration = 0.3f; kept.StartLifetime = 0.75f;
+        host.Step(5);
+        Assert.False(spark.IsDestroyed);
+        Assert.Equal(4, e.ParticleCount);
+        host.Step(3);                                  // the burst of frame 1 is 0.8 s old: gone
+        Assert.True(spark.IsDestroyed);
+        Assert.False(kept.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_burst_the_cone_gravity_and_the_limit_shape_the_particles()
     {
         var host = new HeadlessHost(frameTime: 0.05f);

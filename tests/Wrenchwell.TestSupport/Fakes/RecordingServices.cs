@@ -1,6 +1,7 @@
 using Wrenchwell.Engine.Services;
+using EngineServices = Wrenchwell.Engine.Services.Services;
 
-namespace Wrenchwell.Game.Tests.Fakes;
+namespace Wrenchwell.TestSupport.Fakes;
 
 /// <summary>
 /// Every platform service in one recorder: each call is written to <see cref="Calls"/> in order ("ads.log
@@ -30,12 +31,12 @@ public sealed class RecordingServices : IAdService, IAttributionService, ISocial
 
     public void Install()
     {
-        Services.Ads = this;
-        Services.Attribution = this;
-        Services.Social = this;
-        Services.Analytics = this;
-        Services.SystemLanguage = this;
-        Services.Urls = this;
+        EngineServices.Ads = this;
+        EngineServices.Attribution = this;
+        EngineServices.Social = this;
+        EngineServices.Analytics = this;
+        EngineServices.SystemLanguage = this;
+        EngineServices.Urls = this;
     }
 
     public IEnumerable<string> Matching(string prefix) => Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal));

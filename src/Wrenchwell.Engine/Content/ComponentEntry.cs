@@ -3,9 +3,9 @@ using Wrenchwell.Engine.Core;
 namespace Wrenchwell.Engine.Content;
 
 /// <summary>One component as written: its type and the fields to fill, then the checked plan of how to fill them.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentEntry
 {
-    public ComponentSpec(string typeName, YamlNode source)
+    public ComponentEntry(string typeName, YamlNode source)
     {
         TypeName = typeName;
         Source = source;
@@ -23,9 +23,9 @@ internal sealed class ComponentSpec
 
     public Func<Component>? Create;
 
-    public ComponentSpec Copy()
+    public ComponentEntry Copy()
     {
-        var c = new ComponentSpec(TypeName, Source) { Type = Type };
+        var c = new ComponentEntry(TypeName, Source) { Type = Type };
         c.Fields.AddRange(Fields);
         return c;
     }
