@@ -155,8 +155,8 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
         int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
         float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P0})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P0} expected)");
+        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
+        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 
     private static int Colours(Screenshot shot, PixelBox box)

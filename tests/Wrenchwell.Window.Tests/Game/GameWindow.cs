@@ -13,6 +13,7 @@ using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
+using Wrenchwell.TestSupport.Fakes;
 using Wrenchwell.Window.Tests.Hosting;
 using EngineServices = Wrenchwell.Engine.Services.Services;
 
@@ -42,7 +43,8 @@ internal sealed class GameWindow : IDisposable
         EventManager.ResetStatics();
         UIManager.ResetStatics();
         HiddenObjectsManager.IsEnabled = false;
-        Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
+        // English is the fresh install's own language; another one is stored as if chosen before.
+        if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
         PrefsStore.Use(Prefs);
         EngineServices.Reset();
         Services.Install();
@@ -55,16 +57,25 @@ internal sealed class GameWindow : IDisposable
             SpriteFolder = Path.Combine(ContentRoot, ContentLibrary.SpritesFolder),
         });
         World = new World();
-        _host.Attach(World);
-        _draw = World.Renderer;
-        // The script is the pointer, and real time runs with the frames, so a run is the same however slow it draws.
-        World.SetInputSource(Input);
-        World.SetRealtimeSource(() => Time.UnscaledTime);
         Clock = new ManualWallClock(Morning);
-        Application.Clock = Clock;
-        Assert.True(GameLauncher.LoadGame(World, ContentRoot, null), "the garage scene did not load");
-        World.RegisterScene(Empty, () => () => { });
-        Step();
+        try
+        {
+            _host.Attach(World);
+            _draw = World.Renderer;
+            // The script is the pointer, and real time runs with the frames, so a run is the same however slow it draws.
+            World.SetInputSource(Input);
+            World.SetRealtimeSource(() => Time.UnscaledTime);
+            Application.Clock = Clock;
+            Assert.True(GameLauncher.LoadGame(World, ContentRoot, null), "the garage scene did not load");
+            World.RegisterScene(Empty, () => () => { });
+            Step();
+        }
+        catch
+        {
+            // The next window test needs the window closed.
+            _host.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Where the screenshots go.</summary>
