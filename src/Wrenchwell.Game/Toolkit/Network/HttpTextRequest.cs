@@ -45,18 +45,19 @@ internal sealed class HttpTextRequest : IDisposable
     {
         try
         {
-            // A fresh connection each time: these requests are rare, and a pooled connection the server has
-            // since dropped would fail the request without it ever reaching the server.
-            using var message = new HttpRequestMessage(HttpMethod.Get, url);
-            message.Headers.ConnectionClose = true;
-            using var response = await Client.SendAsync(message, _cancel.Token).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode)
+            // One retry when no answer came at all (a connection refused or dropped under load): a GET is safe
+            // to repeat, and a momentary hiccup should not read as "the service is down".
+            for (int attempt = 1; ; attempt++)
             {
-                Text = await response.Content.ReadAsStringAsync(_cancel.Token).ConfigureAwait(false);
-            }
-            else
-            {
-                Error = $"HTTP status {(int)response.StatusCode}";
+                try
+                {
+                    await SendOnceAsync(url).ConfigureAwait(false);
+                    return;
+                }
+                catch (HttpRequestException e) when (attempt < 2 && e.StatusCode == null)
+                {
+                    await Task.Delay(50, _cancel.Token).ConfigureAwait(false);
+                }
             }
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException
@@ -68,6 +69,23 @@ internal sealed class HttpTextRequest : IDisposable
         {
             _done = true;
             _cancel.Dispose();
+        }
+    }
+
+    private async Task SendOnceAsync(string url)
+    {
+        // A fresh connection each time: these requests are rare, and a pooled connection the server has
+        // since dropped would fail the request without it ever reaching the server.
+        using var message = new HttpRequestMessage(HttpMethod.Get, url);
+        message.Headers.ConnectionClose = true;
+        using var response = await Client.SendAsync(message, _cancel.Token).ConfigureAwait(false);
+        if (response.IsSuccessStatusCode)
+        {
+            Text = await response.Content.ReadAsStringAsync(_cancel.Token).ConfigureAwait(false);
+        }
+        else
+        {
+            Error = $"HTTP status {(int)response.StatusCode}";
         }
     }
 }
