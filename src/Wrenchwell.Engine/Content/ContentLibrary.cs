@@ -154,31 +154,101 @@ public sealed class ContentLibrary
         }
         var stamp = StampOf(full);
         _recording?.TryAdd(full, stamp);
-        if (stamp.Ticks == 0)
+        var unreadable = Unreadable(file, full);
+        if (unreadable != null)
         {
-            Report(includedAt, file, $"no file '{file}' in the content folder", errors);
+            Report(includedAt, file, unreadable, errors);
             return null;
         }
         if (!_files.TryGetValue(file, out var cached) || cached.Stamp != stamp)
         {
             var parseErrors = new List<ContentError>();
-            string text;
+            byte[] bytes;
             try
             {
-                text = File.ReadAllText(full);
+                bytes = File.ReadAllBytes(full);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Report(includedAt, file, $"'{file}' cannot be read: {e.Message}", errors);
                 return null;
             }
-            var root = YamlReader.Read(file, text, parseErrors);
+            var text = Utf8Text(file, bytes, parseErrors);
+            var root = text == null ? null : YamlReader.Read(file, text, parseErrors);
             if (root == null && parseErrors.Count == 0) parseErrors.Add(new ContentError(file, 1, "", "the file is empty"));
             cached = new CachedFile(stamp, root, parseErrors.ToArray());
             _files[file] = cached;
         }
         errors.AddRange(cached.Errors);
         return cached.Errors.Length > 0 ? null : cached.Root;
+    }
+
+    /// <summary>
+    /// Why the content file <paramref name="relative"/> (at <paramref name="full"/>) may not be read, or null when it
+    /// is a regular file inside the content folder. Nothing but a regular file is opened: a named pipe would wait for
+    /// a writer for ever, a device may never end. A link may point anywhere inside the folder, but not out of it.
+    /// </summary>
+    internal string? Unreadable(string relative, string full)
+    {
+        var kind = FileKinds.Of(full);
+        if (kind == FileKind.Missing) return $"no file '{relative}' in the content folder";
+        if (kind != FileKind.File) return $"'{relative}' is {FileKinds.Describe(kind)}, not a file";
+        var real = RealPath(full);
+        var root = RealPath(Root);
+        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return real.StartsWith(rootWithSep, StringComparison.Ordinal) ? null : $"'{relative}' leads to {real}, outside the content folder";
+    }
+
+    /// <summary>The path with every link along it followed, as opening it would.</summary>
+    internal static string RealPath(string full)
+    {
+        var path = Path.GetFullPath(full);
+        for (int hops = 0; hops < 40; hops++)
+        {
+            var root = Path.GetPathRoot(path)!;
+            var parts = path[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+            string walked = root;
+            string? relinked = null;
+            for (int i = 0; i < parts.Length && relinked == null; i++)
+            {
+                var next = Path.Combine(walked, parts[i]);
+                var target = new FileInfo(next).LinkTarget;
+                if (target == null)
+                {
+                    walked = next;
+                    continue;
+                }
+                // The link's target, relative to the folder that holds the link, then the rest of the path.
+                relinked = Path.GetFullPath(Path.Combine(Path.GetFullPath(target, walked), Path.Combine(parts[(i + 1)..])));
+            }
+            if (relinked == null) return walked;
+            path = relinked;
+        }
+        return path;
+    }
+
+    /// <summary>The text of a content file, which must be UTF-8 (a byte order mark is allowed); null after reporting where it is not.</summary>
+    private static string? Utf8Text(string file, byte[] bytes, List<ContentError> errors)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        var chars = new char[span.Length];
+        if (System.Text.Unicode.Utf8.ToUtf16(span, chars, out int read, out int written, replaceInvalidSequences: false)
+            == System.Buffers.OperationStatus.Done)
+        {
+            return new string(chars, 0, written);
+        }
+        var before = span[..read];
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        int line = 1 + before.Count((byte)'\n');
+        // Columns count characters, as an editor shows them: every byte that starts one.
+        int column = 1;
+        foreach (var b in before[lineStart..])
+        {
+            if ((b & 0xC0) != 0x80) column++;
+        }
+        errors.Add(new ContentError(file, line, "", $"the file is not UTF-8 text (byte 0x{span[read]:X2} at column {column})"));
+        return null;
     }
 
     private static void Report(YamlNode? at, string file, string problem, List<ContentError> errors) =>
@@ -211,7 +281,10 @@ public sealed class ContentLibrary
         var full = FullPath(relative) ?? throw new ContentFailure(at, path, $"the sprite '{name}' is outside the content folder");
         var stamp = StampOf(full);
         _recording?.TryAdd(full, stamp);
-        if (stamp.Ticks == 0) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
+        if (stamp.Ticks == 0 && !Directory.Exists(full)) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
+        var kind = FileKinds.Of(full);
+        if (kind != FileKind.File) throw new ContentFailure(at, path, $"the sprite '{name}' is {FileKinds.Describe(kind)}, not a file");
+        if (Unreadable(relative, full) is { } unreadable) throw new ContentFailure(at, path, "the sprite " + unreadable);
         var key = $"{relative}|{width}|{height}|{border}|{pixelsPerUnit}|{stamp.Ticks}";
         if (_sprites.TryGetValue(key, out var sprite)) return sprite;
         int w = width ?? 0, h = height ?? 0;

@@ -22,7 +22,16 @@ public static class ContentValidator
             errors.Add(new ContentError(contentRoot, 0, "", "the content folder does not exist"));
             return errors;
         }
-        var library = new ContentLibrary(contentRoot, registry);
+        return ValidateAll(new ContentLibrary(contentRoot, registry));
+    }
+
+    /// <summary>
+    /// Every problem in the library's content folder. What is read and checked stays in the library's caches, so
+    /// loading a scene from the same library afterwards only builds it.
+    /// </summary>
+    public static IReadOnlyList<ContentError> ValidateAll(ContentLibrary library)
+    {
+        var errors = new List<ContentError>();
         foreach (var file in library.SceneFiles()) ValidateScene(library, file, errors);
         ValidateSprites(library, errors);
         return errors;
@@ -91,6 +100,11 @@ public static class ContentValidator
         foreach (var full in Directory.GetFiles(dir, "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             var relative = ContentLibrary.Normalize(Path.GetRelativePath(library.Root, full));
+            if (library.Unreadable(relative, full) is { } unreadable)
+            {
+                errors.Add(new ContentError(relative, 1, "", unreadable));
+                continue;
+            }
             try
             {
                 using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
