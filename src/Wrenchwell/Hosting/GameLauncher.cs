@@ -43,6 +43,7 @@ internal static class GameLauncher
         // Registered once per registry, however often the launcher prepares it.
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
+        if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
