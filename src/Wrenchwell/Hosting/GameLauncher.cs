@@ -58,31 +58,55 @@ internal static class GameLauncher
     public static bool LoadGame(World world, string contentRoot, string? scene)
     {
         RegisterContentTypes(ContentRegistry.Default);
-        var library = new ContentLibrary(contentRoot);
+        return LoadGame(world, new ContentLibrary(contentRoot), scene);
+    }
+
+    /// <summary>As <see cref="LoadGame(World, string, string?)"/>, from a library that may have read and checked the content already.</summary>
+    public static bool LoadGame(World world, ContentLibrary library, string? scene)
+    {
         var names = library.RegisterScenes(world);
         string first = scene ?? FirstScene;
         if (!names.Contains(first))
         {
-            Log.Error($"There is no scene '{first}' in {contentRoot}/{ContentLibrary.ScenesFolder}.");
+            Log.Error($"There is no scene '{first}' in {library.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
         return world.LoadSceneNow(first);
     }
 
+    /// <summary>
+    /// The content, after the checks of --validate-content; null when they find a problem, after printing each as
+    /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
+    /// checked, so loading the first scene from it afterwards only builds it.
+    /// </summary>
+    public static ContentLibrary? CheckContent(string contentRoot)
+    {
+        RegisterContentTypes(ContentRegistry.Default);
+        var library = new ContentLibrary(contentRoot);
+        var problems = ContentValidator.ValidateAll(library);
+        if (problems.Count == 0) return library;
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return null;
+    }
+
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
     {
+        // Checked before any window opens, so a refusal is printed where the game was started.
+        var library = CheckContent(contentRoot);
+        if (library == null) return 1;
         ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
         return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, contentRoot)
-            : RunWindow(cmd, settings, contentRoot);
+            ? RunHeadless(cmd, library)
+            : RunWindow(cmd, settings, library);
     }
 
-    private static int RunHeadless(CommandLine cmd, string contentRoot)
+    private static int RunHeadless(CommandLine cmd, ContentLibrary library)
     {
         var host = new HeadlessHost(1920, 1080);
         Application.Clock = new SystemWallClock();
-        if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
+        if (!LoadGame(host.World, library, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
         host.World.NotifyQuit();
@@ -90,8 +114,9 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary library)
     {
+        string contentRoot = library.Root;
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
@@ -121,7 +146,7 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
-            if (!LoadGame(world, contentRoot, cmd.Scene)) return 1;
+            if (!LoadGame(world, library, cmd.Scene)) return 1;
             return host.Run(world);
         }
     }
