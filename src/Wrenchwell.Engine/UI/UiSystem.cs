@@ -6,7 +6,7 @@ using Wrenchwell.Engine.Input;
 namespace Wrenchwell.Engine.UI;
 
 /// <summary>
-/// The UI's part of the frame. Before pointer events and again before drawing it walks every root canvas in draw
+/// The UI's part of the frame. When the pointer is resolved (right after input) and again before drawing it walks every root canvas in draw
 /// order (sorting order, then tree order), lays out layout groups, works out each graphic's inherited alpha, clip
 /// and pointer blocking, and lists the graphics to draw (<see cref="DrawList"/>). It routes the primary pointer to
 /// the topmost raycast target under it: hover (enter and exit up the hierarchy), press, release, a click when the
@@ -143,7 +143,8 @@ public sealed class UiSystem : IFrameSystem
     /// <inheritdoc />
     public void DeliverPointerEvents(World world)
     {
-        UpdateCanvases();
+        // The router ran the UI pass when it resolved the pointer at the start of the frame; only fixed steps lie
+        // between, so the pass is not repeated here.
         if (_focused != null && (!_focused.IsAlive() || !_focused.ActiveInHierarchy)) _focused = null;
 
         bool touch = world.InputState.Touches.Count > 0;
