@@ -61,8 +61,14 @@ public partial class HiddenObjectsManager : Component
 
     // ---------------------------------------------------------------- fields, in the authored order
 
-    /// <summary>Coins earned in this search that a doubling pays again and a retry or a quit takes back.</summary>
+    /// <summary>Coins earned in this search that a doubling pays again and a quit during the search takes back.</summary>
     public int MoneyCollected;
+
+    /// <summary>
+    /// Coins this search put into the balance: its finds less the mistap coins it took back. A retry takes exactly
+    /// these back, whatever a doubling would pay.
+    /// </summary>
+    public int CoinsPaid;
 
     /// <summary>Coins earned in this search as the results show them.</summary>
     public int coinsEarned;
@@ -192,6 +198,7 @@ public partial class HiddenObjectsManager : Component
     {
         if (Tutorial.IsAlive()) Tutorial!.SetTrigger("Play");
         MoneyCollected = 0;
+        CoinsPaid = 0;
 
         foreach (var obj in Objects)
         {
@@ -334,6 +341,7 @@ public partial class HiddenObjectsManager : Component
         TimeSinceHintWasFilled = 0;
         MoneyCollected += CoinsPerFind;
         coinsEarned += CoinsPerFind;
+        CoinsPaid += CoinsPerFind;
     }
 
     /// <summary>
@@ -360,6 +368,7 @@ public partial class HiddenObjectsManager : Component
         if (coinsEarned >= CoinsPerMistap)
         {
             coinsEarned -= CoinsPerMistap;
+            CoinsPaid -= CoinsPerMistap;
             GameManager.Instance?.UpdateMoney(-CoinsPerMistap, true);
         }
 

@@ -37,10 +37,10 @@ internal sealed class GameWindow : IDisposable
     private readonly Action<World>? _draw;
 
     /// <summary>
-    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic), from the game's
-    /// content or from another content folder.
+    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
+    /// <paramref name="saved"/> stores first, from the game's content or from another content folder.
     /// </summary>
-    public GameWindow(int language, string? contentRoot = null)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null)
     {
         GameManager.ResetStatics();
         EventManager.ResetStatics();
@@ -48,6 +48,7 @@ internal sealed class GameWindow : IDisposable
         HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
+        saved?.Invoke(Prefs);
         PrefsStore.Use(Prefs);
         EngineServices.Reset();
         Services.Install();
