@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Xml;
 using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 
@@ -7,8 +6,8 @@ namespace Wrenchwell.Engine.Content;
 
 /// <summary>
 /// The content folder: reads scene files (with what they include), checks them completely, and hands out prepared
-/// scenes that build quickly. Parsed files, checked scenes and sprites are cached and reused until a file changes,
-/// so reloading a scene costs only the build.
+/// scenes that build quickly. Parsed files and checked scenes are cached and reused until a file changes, so
+/// reloading a scene costs only the build. Sprite files are read once, through <see cref="Sprites"/>.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -22,6 +21,7 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         Registry = registry ?? ContentRegistry.Default;
+        Sprites = new SpriteCatalog(Path.Combine(Root, SpritesFolder), Root);
     }
 
     /// <summary>The content folder's full path.</summary>
@@ -29,6 +29,9 @@ public sealed class ContentLibrary
 
     /// <summary>Where component types, converters, asset kinds and rules come from.</summary>
     public ContentRegistry Registry { get; }
+
+    /// <summary>The SVG files of the sprites folder; hand it to the window backend so it rasterises the same reads.</summary>
+    public SpriteCatalog Sprites { get; }
 
     /// <summary>The folder of scene files under the root.</summary>
     public const string ScenesFolder = "scenes";
@@ -154,10 +157,9 @@ public sealed class ContentLibrary
         }
         var stamp = StampOf(full);
         _recording?.TryAdd(full, stamp);
-        var unreadable = Unreadable(file, full);
-        if (unreadable != null)
+        if (ContentFiles.Refusal(full, Root) is { } refusal)
         {
-            Report(includedAt, file, unreadable, errors);
+            Report(includedAt, file, refusal == ContentFiles.Missing ? $"no file '{file}' in the content folder" : $"'{file}' {refusal}", errors);
             return null;
         }
         if (!_files.TryGetValue(file, out var cached) || cached.Stamp != stamp)
@@ -173,7 +175,8 @@ public sealed class ContentLibrary
                 Report(includedAt, file, $"'{file}' cannot be read: {e.Message}", errors);
                 return null;
             }
-            var text = Utf8Text(file, bytes, parseErrors);
+            var text = ContentFiles.Utf8(bytes, out var bad);
+            if (text == null) parseErrors.Add(new ContentError(file, bad.Line, "", $"the file is not UTF-8 text (byte 0x{bad.Byte:X2} at column {bad.Column})"));
             var root = text == null ? null : YamlReader.Read(file, text, parseErrors);
             if (root == null && parseErrors.Count == 0) parseErrors.Add(new ContentError(file, 1, "", "the file is empty"));
             cached = new CachedFile(stamp, root, parseErrors.ToArray());
@@ -181,74 +184,6 @@ public sealed class ContentLibrary
         }
         errors.AddRange(cached.Errors);
         return cached.Errors.Length > 0 ? null : cached.Root;
-    }
-
-    /// <summary>
-    /// Why the content file <paramref name="relative"/> (at <paramref name="full"/>) may not be read, or null when it
-    /// is a regular file inside the content folder. Nothing but a regular file is opened: a named pipe would wait for
-    /// a writer for ever, a device may never end. A link may point anywhere inside the folder, but not out of it.
-    /// </summary>
-    internal string? Unreadable(string relative, string full)
-    {
-        var kind = FileKinds.Of(full);
-        if (kind == FileKind.Missing) return $"no file '{relative}' in the content folder";
-        if (kind != FileKind.File) return $"'{relative}' is {FileKinds.Describe(kind)}, not a file";
-        var real = RealPath(full);
-        var root = RealPath(Root);
-        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        return real.StartsWith(rootWithSep, StringComparison.Ordinal) ? null : $"'{relative}' leads to {real}, outside the content folder";
-    }
-
-    /// <summary>The path with every link along it followed, as opening it would.</summary>
-    internal static string RealPath(string full)
-    {
-        var path = Path.GetFullPath(full);
-        for (int hops = 0; hops < 40; hops++)
-        {
-            var root = Path.GetPathRoot(path)!;
-            var parts = path[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
-            string walked = root;
-            string? relinked = null;
-            for (int i = 0; i < parts.Length && relinked == null; i++)
-            {
-                var next = Path.Combine(walked, parts[i]);
-                var target = new FileInfo(next).LinkTarget;
-                if (target == null)
-                {
-                    walked = next;
-                    continue;
-                }
-                // The link's target, relative to the folder that holds the link, then the rest of the path.
-                relinked = Path.GetFullPath(Path.Combine(Path.GetFullPath(target, walked), Path.Combine(parts[(i + 1)..])));
-            }
-            if (relinked == null) return walked;
-            path = relinked;
-        }
-        return path;
-    }
-
-    /// <summary>The text of a content file, which must be UTF-8 (a byte order mark is allowed); null after reporting where it is not.</summary>
-    private static string? Utf8Text(string file, byte[] bytes, List<ContentError> errors)
-    {
-        ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        var chars = new char[span.Length];
-        if (System.Text.Unicode.Utf8.ToUtf16(span, chars, out int read, out int written, replaceInvalidSequences: false)
-            == System.Buffers.OperationStatus.Done)
-        {
-            return new string(chars, 0, written);
-        }
-        var before = span[..read];
-        int lineStart = before.LastIndexOf((byte)'\n') + 1;
-        int line = 1 + before.Count((byte)'\n');
-        // Columns count characters, as an editor shows them: every byte that starts one.
-        int column = 1;
-        foreach (var b in before[lineStart..])
-        {
-            if ((b & 0xC0) != 0x80) column++;
-        }
-        errors.Add(new ContentError(file, line, "", $"the file is not UTF-8 text (byte 0x{span[read]:X2} at column {column})"));
-        return null;
     }
 
     private static void Report(YamlNode? at, string file, string problem, List<ContentError> errors) =>
@@ -279,67 +214,21 @@ public sealed class ContentLibrary
     {
         var relative = SpritesFolder + "/" + Normalize(name) + ".svg";
         var full = FullPath(relative) ?? throw new ContentFailure(at, path, $"the sprite '{name}' is outside the content folder");
-        var stamp = StampOf(full);
-        _recording?.TryAdd(full, stamp);
-        if (stamp.Ticks == 0 && !Directory.Exists(full)) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
-        var kind = FileKinds.Of(full);
-        if (kind != FileKind.File) throw new ContentFailure(at, path, $"the sprite '{name}' is {FileKinds.Describe(kind)}, not a file");
-        if (Unreadable(relative, full) is { } unreadable) throw new ContentFailure(at, path, "the sprite " + unreadable);
-        var key = $"{relative}|{width}|{height}|{border}|{pixelsPerUnit}|{stamp.Ticks}";
+        if (!Sprites.TryGetByPath(full, out var file)) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
+        var key = $"{file.Name}|{width}|{height}|{border}|{pixelsPerUnit}";
         if (_sprites.TryGetValue(key, out var sprite)) return sprite;
         int w = width ?? 0, h = height ?? 0;
         if (width == null || height == null)
         {
-            var (sw, sh) = ReadSvgSize(full, at, path, name);
+            if (file.SizeProblem != null) throw new ContentFailure(at, path, $"the sprite '{name}' {file.SizeProblem}");
+            int sw = file.Width, sh = file.Height;
             if (width == null && height == null) { w = sw; h = sh; }
             else if (width == null) w = (int)MathF.Round(h * (float)sw / sh);
             else h = (int)MathF.Round(w * (float)sh / sw);
         }
         if (w <= 0 || h <= 0) throw new ContentFailure(at, path, $"the sprite '{name}' has no size");
-        sprite = new Sprite(Normalize(name), w, h, full) { Border = border, PixelsPerUnit = pixelsPerUnit ?? 100f };
+        sprite = new Sprite(file.Name, w, h, file.FullPath) { Border = border, PixelsPerUnit = pixelsPerUnit ?? 100f, Source = file };
         _sprites[key] = sprite;
         return sprite;
-    }
-
-    /// <summary>The width and height written on an SVG's root element (or its view box), 128 when neither is.</summary>
-    internal static (int Width, int Height) ReadSvgSize(string full, YamlNode at, string path, string name)
-    {
-        try
-        {
-            using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read())
-            {
-                if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg") throw new ContentFailure(at, path, $"the sprite '{name}' is not an SVG file");
-                float w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
-                if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
-                {
-                    var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length == 4)
-                    {
-                        w = w > 0 ? w : Length(parts[2]);
-                        h = h > 0 ? h : Length(parts[3]);
-                    }
-                }
-                return (w > 0 ? (int)MathF.Ceiling(w) : 128, h > 0 ? (int)MathF.Ceiling(h) : 128);
-            }
-            throw new ContentFailure(at, path, $"the sprite '{name}' is empty");
-        }
-        catch (XmlException e)
-        {
-            throw new ContentFailure(at, path, $"the sprite '{name}' is not valid SVG (line {e.LineNumber}: {e.Message})");
-        }
-        catch (IOException e)
-        {
-            throw new ContentFailure(at, path, $"the sprite '{name}' cannot be read: {e.Message}");
-        }
-    }
-
-    private static float Length(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return 0;
-        var t = text.Trim();
-        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
-        return float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }

@@ -54,24 +54,29 @@ internal static class GameLauncher
         return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
     }
 
-    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
-    public static bool LoadGame(World world, string contentRoot, string? scene)
+    /// <summary>The content folder with the game's content types registered; one per start, so files are read once.</summary>
+    public static ContentLibrary OpenContent(string contentRoot)
     {
         RegisterContentTypes(ContentRegistry.Default);
-        return LoadGame(world, new ContentLibrary(contentRoot), scene);
+        return new ContentLibrary(contentRoot);
     }
 
-    /// <summary>As <see cref="LoadGame(World, string, string?)"/>, from a library that may have read and checked the content already.</summary>
-    public static bool LoadGame(World world, ContentLibrary library, string? scene)
+    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
+    public static bool LoadGame(World world, string contentRoot, string? scene) => LoadGame(world, OpenContent(contentRoot), scene);
+
+    /// <summary>Registers the scenes of an opened content folder with a world and loads the first one.</summary>
+    public static bool LoadGame(World world, ContentLibrary content, string? scene)
     {
-        var names = library.RegisterScenes(world);
+        var names = content.RegisterScenes(world);
         string first = scene ?? FirstScene;
         if (!names.Contains(first))
         {
-            Log.Error($"There is no scene '{first}' in {library.Root}/{ContentLibrary.ScenesFolder}.");
+            Log.Error($"There is no scene '{first}' in {content.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
-        return world.LoadSceneNow(first);
+        if (!world.LoadSceneNow(first)) return false;
+        Log.Info($"Scene '{first}' loaded.");
+        return true;
     }
 
     /// <summary>
@@ -81,8 +86,7 @@ internal static class GameLauncher
     /// </summary>
     public static ContentLibrary? CheckContent(string contentRoot)
     {
-        RegisterContentTypes(ContentRegistry.Default);
-        var library = new ContentLibrary(contentRoot);
+        var library = OpenContent(contentRoot);
         var problems = ContentValidator.ValidateAll(library);
         if (problems.Count == 0) return library;
         foreach (var p in problems) Console.Error.WriteLine(p);
@@ -91,43 +95,60 @@ internal static class GameLauncher
     }
 
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, QuitSignals signals)
     {
         // Checked before any window opens, so a refusal is printed where the game was started.
         var library = CheckContent(contentRoot);
         if (library == null) return 1;
         ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
-        return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, library)
-            : RunWindow(cmd, settings, library);
+        int code = cmd.Headless && cmd.ScreenshotFile == null
+            ? RunHeadless(cmd, library, signals.Token)
+            : RunWindow(cmd, settings, library, signals.Token);
+        if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
+        return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, ContentLibrary library)
+    private static int RunHeadless(CommandLine cmd, ContentLibrary content, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         Application.Clock = new SystemWallClock();
-        if (!LoadGame(host.World, library, cmd.Scene)) return 1;
+        if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
+        int ran = 0;
+        for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
         host.World.NotifyQuit();
-        Log.Info($"Ran {frames} frames without a window.");
+        Log.Info($"Ran {ran} frames without a window.");
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary library)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, CancellationToken quit)
     {
-        string contentRoot = library.Root;
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
         {
-            VirtualDisplay.Ensure();
+            try
+            {
+                VirtualDisplay.Ensure();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"The virtual display for the screenshot did not start: {e.Message}");
+                return 1;
+            }
         }
+        // Without a display the window backend does not fail, it crashes: ask first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
+            return 1;
+        }
+        // The window rasterises the very sprite files the content load reads.
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
-            SpriteFolder = Path.Combine(contentRoot, ContentLibrary.SpritesFolder),
+            Sprites = content.Sprites,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -146,8 +167,16 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
-            if (!LoadGame(world, library, cmd.Scene)) return 1;
-            return host.Run(world);
+            if (!LoadGame(world, content, cmd.Scene)) return 1;
+            try
+            {
+                return host.Run(world, quit);
+            }
+            catch (IOException e) when (cmd.ScreenshotFile != null)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
         }
     }
 }

@@ -74,8 +74,8 @@ public sealed class StartupContentCheckTests : IDisposable
     {
         Arrange(name);
 
-        var check = AppProcess.Run("--validate-content", "--content", Content);
-        var game = AppProcess.Run("--headless", "--frames", "1", "--content", Content, "--data-dir", Path.Combine(_root, "data"));
+        var check = AppRun.Run("--validate-content", "--content", Content);
+        var game = AppRun.Run("--headless", "--frames", "1", "--content", Content, "--data-dir", Path.Combine(_root, "data"));
 
         var s = problems.Length == 1 ? "" : "s";
         Assert.Equal(1, check.Exit);
@@ -92,7 +92,7 @@ public sealed class StartupContentCheckTests : IDisposable
         Arrange("an SVG that is not well-formed");
         var shot = Path.Combine(_root, "shot.png");
 
-        var game = AppProcess.Run("--screenshot", shot, "--frames", "1", "--content", Content, "--data-dir", Path.Combine(_root, "data"));
+        var game = AppRun.Run("--screenshot", shot, "--frames", "1", "--content", Content, "--data-dir", Path.Combine(_root, "data"));
 
         Assert.True(game.Exit == 1, $"exit {game.Exit}: {game.Output} {game.Errors}");
         Assert.StartsWith("sprites/bad.svg:3: not valid SVG: ", game.Errors);
@@ -105,7 +105,7 @@ public sealed class StartupContentCheckTests : IDisposable
         Write("scenes/Garage.yaml", "include:\n  - levels/deep.yaml\n");
         Write("levels/deep.yaml", "objects: " + new string('[', 100_000) + new string(']', 100_000) + "\n");
 
-        var check = AppProcess.Run("--validate-content", "--content", Content);
+        var check = AppRun.Run("--validate-content", "--content", Content);
 
         Assert.True(check.Exit == 1, $"exit {check.Exit}: {check.Errors[..Math.Min(500, check.Errors.Length)]}");
         Assert.Equal(

@@ -61,8 +61,8 @@ public sealed class UnreadableContentTests : IDisposable
                 NamedPipe.Make(Path.Combine(folder.Root, "sprites", "icons", "pipe.svg"));
                 return
                 [
-                    "scenes/S.yaml:4: /A#Everything.icon: the sprite 'icons/pipe' is a named pipe, not a file",
-                    "sprites/icons/pipe.svg:1: 'sprites/icons/pipe.svg' is a named pipe, not a file",
+                    "scenes/S.yaml:4: /A#Everything.icon: the sprite 'icons/pipe' cannot be read: it is a named pipe, not a file",
+                    "sprites/icons/pipe.svg:1: cannot be read: it is a named pipe, not a file",
                 ];
             case "not UTF-8":
             {

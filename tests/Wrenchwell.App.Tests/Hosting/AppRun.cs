@@ -2,8 +2,8 @@ using System.Diagnostics;
 
 namespace Wrenchwell.App.Tests.Hosting;
 
-/// <summary>The real app started as its own process, so its exit code and what it prints are those a player sees.</summary>
-internal static class AppProcess
+/// <summary>The real app run to its end as its own process, its standard output and error kept apart.</summary>
+internal static class AppRun
 {
     public static (int Exit, string Output, string Errors) Run(params string[] args)
     {
