@@ -1,16 +1,19 @@
+using Wrenchwell.Engine.Core;
+
 namespace Wrenchwell.Engine.Storage;
 
 /// <summary>
 /// The saved progress store: text keys (case-sensitive) mapping to an integer, a float or a text. Values live in
 /// memory, so reads and repeated writes of an unchanged value cost nothing; the storage behind it persists changes
-/// when the host calls <see cref="Flush"/> at the end of each frame and <see cref="Save"/> at quit.
+/// when the host calls <see cref="Flush"/> at the end of each frame and <see cref="Save"/> at quit. The storage is
+/// the current run's (<see cref="RunState.Prefs"/>): a new world starts with an empty one in memory.
 /// </summary>
 public static class PrefsStore
 {
-    private static IPrefsStorage _storage = new MemoryPrefsStorage();
+    private static IPrefsStorage Backing => RunState.Current.Prefs;
 
     /// <summary>The storage currently backing the store.</summary>
-    public static IPrefsStorage Storage => _storage;
+    public static IPrefsStorage Storage => Backing;
 
     /// <summary>
     /// Swaps what backs the store. The previous storage is saved first so nothing written to it is lost; its owner
@@ -19,13 +22,14 @@ public static class PrefsStore
     public static void Use(IPrefsStorage storage)
     {
         ArgumentNullException.ThrowIfNull(storage);
-        if (ReferenceEquals(storage, _storage))
+        if (ReferenceEquals(storage, Backing))
         {
             return;
         }
 
-        _storage.Save();
-        _storage = storage;
+        var run = RunState.Current;
+        run.Prefs.Save();
+        run.Prefs = storage;
     }
 
     /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
@@ -53,42 +57,42 @@ public static class PrefsStore
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _storage.TryGet(key, out _);
+        return Backing.TryGet(key, out _);
     }
 
     /// <summary>Removes the key and its value; nothing happens when it is absent.</summary>
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_storage.TryGet(key, out _))
+        if (Backing.TryGet(key, out _))
         {
-            _storage.Delete(key);
+            Backing.Delete(key);
         }
     }
 
     /// <summary>Removes every key.</summary>
-    public static void DeleteAll() => _storage.DeleteAll();
+    public static void DeleteAll() => Backing.DeleteAll();
 
     /// <summary>Persists the changes of this frame, if any; the host calls it at the end of every frame.</summary>
-    public static void Flush() => _storage.Flush();
+    public static void Flush() => Backing.Flush();
 
     /// <summary>Persists pending changes now; the host calls it when the game quits.</summary>
-    public static void Save() => _storage.Save();
+    public static void Save() => Backing.Save();
 
     private static bool TryGet(string key, PrefsValueKind kind, out PrefsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _storage.TryGet(key, out value) && value.Kind == kind;
+        return Backing.TryGet(key, out value) && value.Kind == kind;
     }
 
     private static void Set(string key, PrefsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_storage.TryGet(key, out var current) && current == value)
+        if (Backing.TryGet(key, out var current) && current == value)
         {
             return;
         }
 
-        _storage.Set(key, value);
+        Backing.Set(key, value);
     }
 }

@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Content;
 using Wrenchwell.Game.Localization;
@@ -68,19 +69,31 @@ internal static class GameLauncher
         return world.LoadSceneNow(first);
     }
 
-    /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
+    /// <summary>
+    /// Gives a new world what the app owns for the run: the system clock, the development switch, the saved progress
+    /// and the platform services. A world starts clean, so this comes after it is made and before its scene loads.
+    /// </summary>
+    public static DesktopServices StartRun(World world, CommandLine cmd, AppSettings settings, string? dataDir, IPrefsStorage prefs)
     {
-        ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
-        return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, contentRoot)
-            : RunWindow(cmd, settings, contentRoot);
+        var run = world.Run;
+        run.Clock = new SystemWallClock();
+        run.IsDevelopment = cmd.Development;
+        run.Prefs = prefs;
+        return ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
     }
 
-    private static int RunHeadless(CommandLine cmd, string contentRoot)
+    /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
+    {
+        return cmd.Headless && cmd.ScreenshotFile == null
+            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs)
+            : RunWindow(cmd, settings, contentRoot, dataDir, prefs);
+    }
+
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
     {
         var host = new HeadlessHost(1920, 1080);
-        Application.Clock = new SystemWallClock();
+        StartRun(host.World, cmd, settings, dataDir, prefs);
         if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
@@ -89,7 +102,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -120,6 +133,7 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
+            StartRun(world, cmd, settings, dataDir, prefs);
             if (!LoadGame(world, contentRoot, cmd.Scene)) return 1;
             return host.Run(world);
         }

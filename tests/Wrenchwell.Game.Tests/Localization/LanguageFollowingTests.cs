@@ -14,18 +14,6 @@ public sealed class LanguageFollowingTests : SceneFixture
 {
     private static readonly StringLocalized Play = new("Play", "العب");
 
-    public LanguageFollowingTests()
-    {
-        UIManager.ResetStatics();
-        GameManager.ResetStatics();
-    }
-
-    public override void Dispose()
-    {
-        EngineServices.Reset();
-        base.Dispose();
-    }
-
     private Text LocalizedText(string name)
     {
         Text? text = null;

@@ -39,15 +39,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window and loads the garage with the given saved language (0 English, 1 Arabic).</summary>
     public GameWindow(int language)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
-        PrefsStore.Use(Prefs);
-        EngineServices.Reset();
-        Services.Install();
 
         VirtualDisplay.Ensure();
         _host = new RaylibHost(new RaylibHostOptions
@@ -58,6 +51,9 @@ internal sealed class GameWindow : IDisposable
         });
         World = new World();
         Clock = new ManualWallClock(Morning);
+        // The new world starts clean: it is given the run's store and services, as the app does.
+        PrefsStore.Use(Prefs);
+        Services.Install();
         try
         {
             _host.Attach(World);
@@ -319,7 +315,6 @@ internal sealed class GameWindow : IDisposable
     {
         World.Renderer = null;
         World.LoadSceneNow(Empty);
-        EngineServices.Reset();
         _host.Dispose();
     }
 
