@@ -1,6 +1,5 @@
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Services;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;

@@ -6,7 +6,6 @@ using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Tests.Fakes;
 using Wrenchwell.Game.Tests.Ui;
 using Wrenchwell.Game.Ui;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Game.Tests.Localization;
 

@@ -15,7 +15,6 @@ using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.TestSupport.Fakes;
 using Wrenchwell.Window.Tests.Hosting;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Window.Tests.Game;
 
