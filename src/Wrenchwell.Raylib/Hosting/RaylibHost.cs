@@ -74,10 +74,10 @@ public sealed class RaylibHost : IDisposable
             _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
             Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
             Sprites = new SpriteLibrary(_atlas);
-            if (options.SpriteFolder != null)
+            if (options.Sprites != null)
             {
-                int n = Sprites.LoadFolder(options.SpriteFolder);
-                Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+                int n = Sprites.Load(options.Sprites);
+                Log.Info($"Loaded {n} sprites from {options.Sprites.Folder}.");
             }
             _atlas.Upload();
         }

@@ -54,16 +54,24 @@ internal static class GameLauncher
         return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
     }
 
-    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
-    public static bool LoadGame(World world, string contentRoot, string? scene)
+    /// <summary>The content folder with the game's content types registered; one per start, so files are read once.</summary>
+    public static ContentLibrary OpenContent(string contentRoot)
     {
         RegisterContentTypes(ContentRegistry.Default);
-        var library = new ContentLibrary(contentRoot);
-        var names = library.RegisterScenes(world);
+        return new ContentLibrary(contentRoot);
+    }
+
+    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
+    public static bool LoadGame(World world, string contentRoot, string? scene) => LoadGame(world, OpenContent(contentRoot), scene);
+
+    /// <summary>Registers the scenes of an opened content folder with a world and loads the first one.</summary>
+    public static bool LoadGame(World world, ContentLibrary content, string? scene)
+    {
+        var names = content.RegisterScenes(world);
         string first = scene ?? FirstScene;
         if (!names.Contains(first))
         {
-            Log.Error($"There is no scene '{first}' in {contentRoot}/{ContentLibrary.ScenesFolder}.");
+            Log.Error($"There is no scene '{first}' in {content.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
         return world.LoadSceneNow(first);
@@ -110,11 +118,13 @@ internal static class GameLauncher
         {
             VirtualDisplay.Ensure();
         }
+        // The window rasterises the very sprite files the content load reads.
+        var content = OpenContent(contentRoot);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
-            SpriteFolder = Path.Combine(contentRoot, ContentLibrary.SpritesFolder),
+            Sprites = content.Sprites,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -134,7 +144,7 @@ internal static class GameLauncher
             var world = new World();
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
-            if (!LoadGame(world, contentRoot, cmd.Scene)) return 1;
+            if (!LoadGame(world, content, cmd.Scene)) return 1;
             return host.Run(world);
         }
     }

@@ -48,6 +48,9 @@ public abstract class GameFixture : IDisposable
 
     protected MemoryLogSink Logged { get; } = new();
 
+    /// <summary>How many levels have repair content (set before the garage is built).</summary>
+    protected int AuthoredLevels { get; set; } = ParkedLevels.Default;
+
     /// <summary>Runs on the game manager and sequencer after they are built and before anything awakes.</summary>
     protected Action<GameManager, EventManager>? Configure { get; set; }
 
@@ -219,6 +222,7 @@ public abstract class GameFixture : IDisposable
         var car = new SceneObject("Car");
         car.AddComponent<Rigidbody>();
         Seq.Car = car.Transform;
+        ParkedLevels.Build(AuthoredLevels);
 
         Configure?.Invoke(Gm, Seq);
     }
