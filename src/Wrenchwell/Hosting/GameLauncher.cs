@@ -74,7 +74,9 @@ internal static class GameLauncher
             Log.Error($"There is no scene '{first}' in {content.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
-        return world.LoadSceneNow(first);
+        if (!world.LoadSceneNow(first)) return false;
+        Log.Info($"Scene '{first}' loaded.");
+        return true;
     }
 
     /// <summary>
@@ -91,32 +93,49 @@ internal static class GameLauncher
     }
 
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
     {
-        return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs)
-            : RunWindow(cmd, settings, contentRoot, dataDir, prefs);
+        int code = cmd.Headless && cmd.ScreenshotFile == null
+            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs, signals.Token)
+            : RunWindow(cmd, settings, contentRoot, dataDir, prefs, signals.Token);
+        if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
+        return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         StartRun(host.World, cmd, settings, dataDir, prefs);
         if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
+        int ran = 0;
+        for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
         host.World.NotifyQuit();
-        Log.Info($"Ran {frames} frames without a window.");
+        Log.Info($"Ran {ran} frames without a window.");
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
         {
-            VirtualDisplay.Ensure();
+            try
+            {
+                VirtualDisplay.Ensure();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"The virtual display for the screenshot did not start: {e.Message}");
+                return 1;
+            }
+        }
+        // Without a display the window backend does not fail, it crashes: ask first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
+            return 1;
         }
         // The window rasterises the very sprite files the content load reads.
         var content = OpenContent(contentRoot);
@@ -145,7 +164,15 @@ internal static class GameLauncher
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
             if (!LoadGame(world, content, cmd.Scene)) return 1;
-            return host.Run(world);
+            try
+            {
+                return host.Run(world, quit);
+            }
+            catch (IOException e) when (cmd.ScreenshotFile != null)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
         }
     }
 }
