@@ -8,7 +8,7 @@ namespace Wrenchwell.Engine.Storage;
 /// it and the directory is synced. A torn, unparseable or damaged file falls back to the backup with one warning;
 /// a directory that cannot be written gives one error and the game runs on in memory.
 /// </summary>
-public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
+public sealed class FilePrefsStorage : IPersistentPrefsStorage, IDisposable
 {
     /// <summary>Name of the saved progress file inside the data directory.</summary>
     public const string FileName = "prefs.json";
@@ -73,6 +73,9 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
 
     /// <summary>Where an unreadable main file is set aside when a new one is written.</summary>
     public string DamagedPath { get; }
+
+    /// <summary>Opens the temporary file a write goes to; tests put a disk that runs out of room here.</summary>
+    internal Func<string, FileStream> OpenTemp { get; set; } = OpenTempFile;
 
     /// <summary>How many times the file has been written by this storage.</summary>
     public int WriteCount { get; private set; }
@@ -184,6 +187,9 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
         AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
         Save();
     }
+
+    /// <summary>Opens <paramref name="path"/> for a new file's bytes, replacing what is there.</summary>
+    internal static FileStream OpenTempFile(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     private void SaveAtExit()
     {
@@ -310,7 +316,7 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
 
     private void ReplaceDurably(byte[] bytes)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = OpenTemp(TempPath))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);

@@ -13,6 +13,12 @@ public static class PrefsStore
     public static IPrefsStorage Storage => _storage;
 
     /// <summary>
+    /// True while the storage cannot write (a full or read-only data folder): the progress lives in memory only
+    /// until a later write succeeds. A storage that never meant to write (the in-memory one) is not failing.
+    /// </summary>
+    public static bool IsKeptInMemoryOnly => _storage is IPersistentPrefsStorage { IsFailing: true };
+
+    /// <summary>
     /// Swaps what backs the store. The previous storage is saved first so nothing written to it is lost; its owner
     /// remains responsible for it.
     /// </summary>

@@ -66,6 +66,12 @@ public partial class GameManager : Component
     /// <summary>The consent panel is up and the play control must do nothing.</summary>
     public static bool TermsIsShown;
 
+    /// <summary>
+    /// The number of the last level the content holds (its level files, counted from the first); 0 while unknown.
+    /// The saved level may be one past it: the season is finished.
+    /// </summary>
+    public static int LastAuthoredLevel { get; set; }
+
     // ---------------------------------------------------------------- scene fields
 
     /// <summary>When true, a level may start with no fuel left.</summary>

@@ -1,4 +1,5 @@
 using Serilog;
+using Serilog.Sinks.File;
 using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Logging;
@@ -8,7 +9,7 @@ internal sealed class SerilogSink : ILogSink, IDisposable
 {
     private readonly Serilog.Core.Logger _logger;
 
-    public SerilogSink(string? logDirectory)
+    public SerilogSink(string? logDirectory, FileLifecycleHooks? hooks = null)
     {
         var config = new LoggerConfiguration()
             .MinimumLevel.Information()
@@ -16,7 +17,7 @@ internal sealed class SerilogSink : ILogSink, IDisposable
         if (logDirectory != null)
         {
             config = config.WriteTo.File(Path.Combine(logDirectory, "wrenchwell-.log"),
-                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 5,
+                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 5, hooks: hooks,
                 outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
         }
         _logger = config.CreateLogger();
