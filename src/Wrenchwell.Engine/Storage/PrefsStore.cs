@@ -1,3 +1,6 @@
+using System.Globalization;
+using Wrenchwell.Engine.Logging;
+
 namespace Wrenchwell.Engine.Storage;
 
 /// <summary>
@@ -8,6 +11,9 @@ namespace Wrenchwell.Engine.Storage;
 public static class PrefsStore
 {
     private static IPrefsStorage _storage = new MemoryPrefsStorage();
+
+    // Keys read as a kind they do not hold, reported once until they are written again.
+    private static readonly HashSet<string> ReportedKinds = new(StringComparer.Ordinal);
 
     /// <summary>The storage currently backing the store.</summary>
     public static IPrefsStorage Storage => _storage;
@@ -32,25 +38,59 @@ public static class PrefsStore
 
         _storage.Save();
         _storage = storage;
+        ReportedKinds.Clear();
     }
 
-    /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PrefsValueKind.Int, out var value) ? value.IntValue : defaultValue;
+    /// <summary>
+    /// Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is
+    /// logged as a warning once).
+    /// </summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (TryGet(key, PrefsValueKind.Int, out var value))
+        {
+            return value.IntValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Int, PrefsValue.FromInt(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores an integer; writing the value the key already holds does nothing.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
 
-    /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PrefsValueKind.Float, out var value) ? value.FloatValue : defaultValue;
+    /// <summary>
+    /// Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is logged
+    /// as a warning once).
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (TryGet(key, PrefsValueKind.Float, out var value))
+        {
+            return value.FloatValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Float, PrefsValue.FromFloat(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores a float; writing the value the key already holds does nothing.</summary>
     public static void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));
 
-    /// <summary>Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PrefsValueKind.Text, out var value) ? value.TextValue : defaultValue;
+    /// <summary>
+    /// Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is logged
+    /// as a warning once).
+    /// </summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (TryGet(key, PrefsValueKind.Text, out var value))
+        {
+            return value.TextValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Text, PrefsValue.FromText(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores a text (null is stored as the empty text); writing the text already held does nothing.</summary>
     public static void SetString(string key, string value) => Set(key, PrefsValue.FromText(value));
@@ -69,11 +109,16 @@ public static class PrefsStore
         if (_storage.TryGet(key, out _))
         {
             _storage.Delete(key);
+            Forget(key);
         }
     }
 
     /// <summary>Removes every key.</summary>
-    public static void DeleteAll() => _storage.DeleteAll();
+    public static void DeleteAll()
+    {
+        _storage.DeleteAll();
+        ReportedKinds.Clear();
+    }
 
     /// <summary>Persists the changes of this frame, if any; the host calls it at the end of every frame.</summary>
     public static void Flush() => _storage.Flush();
@@ -81,10 +126,48 @@ public static class PrefsStore
     /// <summary>Persists pending changes now; the host calls it when the game quits.</summary>
     public static void Save() => _storage.Save();
 
+    /// <summary>False when the key is absent (<paramref name="value"/> has no kind) or holds another kind.</summary>
     private static bool TryGet(string key, PrefsValueKind kind, out PrefsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _storage.TryGet(key, out value) && value.Kind == kind;
+        if (!_storage.TryGet(key, out value))
+        {
+            value = default;
+            return false;
+        }
+
+        return value.Kind == kind;
+    }
+
+    // A value of another kind is not silently taken for the default: the log says which key and what it holds.
+    private static void ReportWrongKind(string key, PrefsValue found, PrefsValueKind wanted, PrefsValue fallback)
+    {
+        if (found.Kind == 0 || !ReportedKinds.Add(key))
+        {
+            return;
+        }
+
+        var what = wanted switch
+        {
+            PrefsValueKind.Int => "an integer",
+            PrefsValueKind.Float => "a float",
+            _ => "a text",
+        };
+        var read = wanted switch
+        {
+            PrefsValueKind.Int => fallback.IntValue.ToString(CultureInfo.InvariantCulture),
+            PrefsValueKind.Float => fallback.FloatValue.ToString("R", CultureInfo.InvariantCulture),
+            _ => "\"" + fallback.TextValue + "\"",
+        };
+        Log.Warning($"Saved progress key \"{key}\" holds {found}, not {what}; it is read as {read}.");
+    }
+
+    private static void Forget(string key)
+    {
+        if (ReportedKinds.Count != 0)
+        {
+            ReportedKinds.Remove(key);
+        }
     }
 
     private static void Set(string key, PrefsValue value)
@@ -96,5 +179,6 @@ public static class PrefsStore
         }
 
         _storage.Set(key, value);
+        Forget(key);
     }
 }

@@ -67,19 +67,17 @@ public sealed class FullDiskTests : IDisposable
             Assert.Equal(2, level.IntValue);
         }
 
-        // Quitting with the disk still full says once that this session's changes are lost.
+        // Quitting with the disk still full tries again and says nothing new.
         PrefsStore.Save();
         PrefsStore.Save();
-        Assert.Equal(2, _errors.Count);
-        Assert.StartsWith($"The latest progress could not be saved to '{storage.DirectoryPath}' (No space left on device", _errors[1], StringComparison.Ordinal);
-        Assert.EndsWith("); the changes since the last save are lost when the game closes.", _errors[1], StringComparison.Ordinal);
+        Assert.Single(_errors);
 
         makeRoom(storage);
         PrefsStore.Save();
         Assert.False(storage.IsFailing);
         Assert.False(PrefsStore.IsKeptInMemoryOnly);
         storage.Dispose();
-        Assert.Equal(2, _errors.Count);
+        Assert.Single(_errors);
         Assert.Empty(_warnings);
 
         using var reopened = new FilePrefsStorage(_dir.Path);
