@@ -182,6 +182,7 @@ public partial class GameManager : Component
     protected override void Awake()
     {
         _instance = this;
+        SavedProgress.Check();
         CameraControl?.SetZoomLimits(ZoomType.CarFixing);
         Application.TargetFrameRate = 60;
 
@@ -627,5 +628,6 @@ public partial class GameManager : Component
         CustomizationMode = false;
         TimerSet = false;
         TermsIsShown = false;
+        LastAuthoredLevel = 0;
     }
 }

@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Content;
+using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
@@ -57,6 +58,7 @@ internal static class GameLauncher
     public static bool LoadGame(World world, string contentRoot, string? scene)
     {
         RegisterContentTypes(ContentRegistry.Default);
+        GameManager.LastAuthoredLevel = LevelFiles.Count(contentRoot);
         var library = new ContentLibrary(contentRoot);
         var names = library.RegisterScenes(world);
         string first = scene ?? FirstScene;

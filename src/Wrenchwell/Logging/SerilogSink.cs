@@ -8,9 +8,14 @@ namespace Wrenchwell.Logging;
 internal sealed class SerilogSink : ILogSink, IDisposable
 {
     private readonly Serilog.Core.Logger _logger;
+    private readonly string? _logDirectory;
 
+    /// <summary>Logs to the console and, with <paramref name="logDirectory"/>, to a file there.</summary>
+    /// <param name="logDirectory">Where the log files go; null for the console only.</param>
+    /// <param name="hooks">Wraps the file's stream (tests put a disk that runs out of room here).</param>
     public SerilogSink(string? logDirectory, FileLifecycleHooks? hooks = null)
     {
+        _logDirectory = logDirectory;
         var config = new LoggerConfiguration()
             .MinimumLevel.Information()
             .WriteTo.Console(outputTemplate: "[{Level:u3}] {Message:lj}{NewLine}{Exception}");
@@ -40,5 +45,16 @@ internal sealed class SerilogSink : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => _logger.Dispose();
+    /// <summary>Finishes the log file; a disk that is full by now must not crash the game as it closes.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _logger.Dispose();
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"The log file in '{_logDirectory}' could not be finished ({e.Message}).");
+        }
+    }
 }

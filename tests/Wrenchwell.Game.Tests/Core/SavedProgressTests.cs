@@ -18,7 +18,7 @@ public sealed class SavedProgressTests : GameFixture
         { PrefsKeys.Level, PrefsValue.FromText("2"), PrefsValue.FromInt(2), ["Saved \"Level\" held text \"2\", not an integer; it is stored as the integer 2."] },
         { PrefsKeys.Level, PrefsValue.FromText(" 9 "), PrefsValue.FromInt(3), ["Saved \"Level\" held text \" 9 \", not an integer; it is stored as the integer 9.", "Saved \"Level\" was 9, more than one past the last level (2); it is set to 3."] },
         { PrefsKeys.Level, PrefsValue.FromFloat(2f), PrefsValue.FromInt(2), ["Saved \"Level\" held float 2, not an integer; it is stored as the integer 2."] },
-        { PrefsKeys.Level, PrefsValue.FromText("two"), PrefsValue.FromText("two"), [] }, // Kept; reading it reports it.
+        { PrefsKeys.Level, PrefsValue.FromText("two"), PrefsValue.FromText("two"), ["Saved progress key \"Level\" holds text \"two\", not an integer; it is read as 1."] }, // Kept; reading it reports it.
         { PrefsKeys.Fuel, PrefsValue.FromInt(0), PrefsValue.FromInt(0), [] },
         { PrefsKeys.Fuel, PrefsValue.FromInt(5), PrefsValue.FromInt(5), [] },
         { PrefsKeys.Fuel, PrefsValue.FromInt(-2), PrefsValue.FromInt(0), ["Saved \"Fuel\" was -2, below an empty tank; it is set to 0."] },

@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Tests.Fixtures;
 using Wrenchwell.Game.Ui;
@@ -22,25 +23,29 @@ public sealed class StorageNoticeTests : GameFixture
         notice.CannotSave = CannotSave;
         notice.SavingAgain = SavingAgain;
         Host.Step(3);
-        Assert.Empty(Notes());
+        Assert.Empty(Shown());
 
         Prefs.IsFailing = true;
         Host.Step();
-        Assert.Equal([CannotSave.texts![0]], Notes());
+        Assert.Equal([CannotSave.texts![0]], Shown());
         Host.Step(200); // Still failing: nothing new; the long note waits for a tap.
-        Assert.Equal([CannotSave.texts![0]], Notes());
+        Assert.Equal([CannotSave.texts![0]], Shown());
 
         Prefs.IsFailing = false;
         Host.Step();
-        Assert.Equal([CannotSave.texts![0], SavingAgain.texts![0]], Notes());
+        Assert.Equal([CannotSave.texts![0], SavingAgain.texts![0]], Shown());
 
         LocalizationResource.CurrentLanguageIndex = LocalizationResource.Arabic;
         Host.Step(300); // The short note has left by itself.
         Prefs.IsFailing = true;
         Host.Step();
-        Assert.Equal([CannotSave.texts![0], CannotSave.ToString()], Notes());
+        Assert.Equal([CannotSave.texts![0], CannotSave.ToString()], Shown());
         Assert.NotEqual(CannotSave.texts![0], CannotSave.ToString());
     }
+
+    // The notes still showing a text (a note that left keeps its empty frame under the canvas).
+    private List<string> Shown() => Canvas.Children.Where(c => c.Name == "Note(Clone)")
+        .Select(c => c.SceneObject.GetComponentInChildren<Text>()?.Content).OfType<string>().ToList();
 
     [Fact]
     public void A_store_that_is_already_failing_when_the_garage_opens_is_told_at_once()
@@ -52,6 +57,6 @@ public sealed class StorageNoticeTests : GameFixture
         notice.SavingAgain = SavingAgain;
         Host.Step();
 
-        Assert.Equal([CannotSave.texts![0]], Notes());
+        Assert.Equal([CannotSave.texts![0]], Shown());
     }
 }
