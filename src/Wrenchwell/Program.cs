@@ -16,13 +16,20 @@ internal static class Program
         {
             Console.Error.WriteLine(cmd.Error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return CommandLine.UsageExitCode;
         }
         if (cmd.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cmd.ScreenshotFile != null && ScreenshotTarget.Problem(cmd.ScreenshotFile) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
+            return CommandLine.UsageExitCode;
+        }
+        // Taken over before anything is loaded, so a signal never finds the game half started and unprotected.
+        using var signals = cmd.ValidateContent ? null : new QuitSignals();
 
         var loaded = SettingsLoader.Load(SettingsSources.ForApp(cmd.SettingArguments));
         var settings = loaded.Settings;
@@ -51,7 +58,7 @@ internal static class Program
         PrefsStore.Use(prefs);
         try
         {
-            return GameLauncher.Run(cmd, settings, contentRoot, dataDir);
+            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, signals!);
         }
         finally
         {

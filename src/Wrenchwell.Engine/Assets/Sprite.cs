@@ -1,10 +1,11 @@
+using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 
 namespace Wrenchwell.Engine.Assets;
 
 /// <summary>
-/// A 2D picture used by UI images and sprite renderers: an SVG file of the content (rasterised once by the window
-/// backend) or a texture made at run time (an object's icon). Shared between everyone who shows it.
+/// A 2D picture used by UI images and sprite renderers: an SVG file of the content (read once, rasterised once by
+/// the window backend) or a texture made at run time (an object's icon). Shared between everyone who shows it.
 /// </summary>
 public sealed class Sprite : ISharedAsset
 {
@@ -28,6 +29,9 @@ public sealed class Sprite : ISharedAsset
 
     /// <summary>The SVG file it comes from, or null for a sprite made at run time.</summary>
     public string? SourcePath { get; }
+
+    /// <summary>The content's read of that file, when the content load made the sprite.</summary>
+    public SpriteFile? Source { get; init; }
 
     /// <summary>Pixels per world unit when drawn by a sprite renderer.</summary>
     public float PixelsPerUnit { get; init; } = 100f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Xml;
 using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Core;
 
@@ -7,8 +6,8 @@ namespace Wrenchwell.Engine.Content;
 
 /// <summary>
 /// The content folder: reads scene files (with what they include), checks them completely, and hands out prepared
-/// scenes that build quickly. Parsed files, checked scenes and sprites are cached and reused until a file changes,
-/// so reloading a scene costs only the build.
+/// scenes that build quickly. Parsed files and checked scenes are cached and reused until a file changes, so
+/// reloading a scene costs only the build. Sprite files are read once, through <see cref="Sprites"/>.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -22,6 +21,7 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         Registry = registry ?? ContentRegistry.Default;
+        Sprites = new SpriteCatalog(Path.Combine(Root, SpritesFolder));
     }
 
     /// <summary>The content folder's full path.</summary>
@@ -29,6 +29,9 @@ public sealed class ContentLibrary
 
     /// <summary>Where component types, converters, asset kinds and rules come from.</summary>
     public ContentRegistry Registry { get; }
+
+    /// <summary>The SVG files of the sprites folder; hand it to the window backend so it rasterises the same reads.</summary>
+    public SpriteCatalog Sprites { get; }
 
     /// <summary>The folder of scene files under the root.</summary>
     public const string ScenesFolder = "scenes";
@@ -209,64 +212,21 @@ public sealed class ContentLibrary
     {
         var relative = SpritesFolder + "/" + Normalize(name) + ".svg";
         var full = FullPath(relative) ?? throw new ContentFailure(at, path, $"the sprite '{name}' is outside the content folder");
-        var stamp = StampOf(full);
-        _recording?.TryAdd(full, stamp);
-        if (stamp.Ticks == 0) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
-        var key = $"{relative}|{width}|{height}|{border}|{pixelsPerUnit}|{stamp.Ticks}";
+        if (!Sprites.TryGetByPath(full, out var file)) throw new ContentFailure(at, path, $"no sprite '{name}' (expected {relative})");
+        var key = $"{file.Name}|{width}|{height}|{border}|{pixelsPerUnit}";
         if (_sprites.TryGetValue(key, out var sprite)) return sprite;
         int w = width ?? 0, h = height ?? 0;
         if (width == null || height == null)
         {
-            var (sw, sh) = ReadSvgSize(full, at, path, name);
+            if (file.SizeProblem != null) throw new ContentFailure(at, path, $"the sprite '{name}' {file.SizeProblem}");
+            int sw = file.Width, sh = file.Height;
             if (width == null && height == null) { w = sw; h = sh; }
             else if (width == null) w = (int)MathF.Round(h * (float)sw / sh);
             else h = (int)MathF.Round(w * (float)sh / sw);
         }
         if (w <= 0 || h <= 0) throw new ContentFailure(at, path, $"the sprite '{name}' has no size");
-        sprite = new Sprite(Normalize(name), w, h, full) { Border = border, PixelsPerUnit = pixelsPerUnit ?? 100f };
+        sprite = new Sprite(file.Name, w, h, file.FullPath) { Border = border, PixelsPerUnit = pixelsPerUnit ?? 100f, Source = file };
         _sprites[key] = sprite;
         return sprite;
-    }
-
-    /// <summary>The width and height written on an SVG's root element (or its view box), 128 when neither is.</summary>
-    internal static (int Width, int Height) ReadSvgSize(string full, YamlNode at, string path, string name)
-    {
-        try
-        {
-            using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read())
-            {
-                if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg") throw new ContentFailure(at, path, $"the sprite '{name}' is not an SVG file");
-                float w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
-                if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
-                {
-                    var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length == 4)
-                    {
-                        w = w > 0 ? w : Length(parts[2]);
-                        h = h > 0 ? h : Length(parts[3]);
-                    }
-                }
-                return (w > 0 ? (int)MathF.Ceiling(w) : 128, h > 0 ? (int)MathF.Ceiling(h) : 128);
-            }
-            throw new ContentFailure(at, path, $"the sprite '{name}' is empty");
-        }
-        catch (XmlException e)
-        {
-            throw new ContentFailure(at, path, $"the sprite '{name}' is not valid SVG (line {e.LineNumber}: {e.Message})");
-        }
-        catch (IOException e)
-        {
-            throw new ContentFailure(at, path, $"the sprite '{name}' cannot be read: {e.Message}");
-        }
-    }
-
-    private static float Length(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return 0;
-        var t = text.Trim();
-        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
-        return float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }

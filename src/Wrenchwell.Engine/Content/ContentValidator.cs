@@ -86,14 +86,17 @@ public static class ContentValidator
 
     private static void ValidateSprites(ContentLibrary library, List<ContentError> errors)
     {
-        var dir = Path.Combine(library.Root, ContentLibrary.SpritesFolder);
-        if (!Directory.Exists(dir)) return;
-        foreach (var full in Directory.GetFiles(dir, "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var file in library.Sprites.Files)
         {
-            var relative = ContentLibrary.Normalize(Path.GetRelativePath(library.Root, full));
+            var relative = ContentLibrary.Normalize(Path.GetRelativePath(library.Root, file.FullPath));
+            if (file.Text is not { } text)
+            {
+                errors.Add(new ContentError(relative, 1, "", $"cannot be read: {file.ReadError}"));
+                continue;
+            }
             try
             {
-                using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+                using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
                 bool root = true;
                 while (reader.Read())
                 {

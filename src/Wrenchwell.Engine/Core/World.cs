@@ -8,7 +8,7 @@ namespace Wrenchwell.Engine.Core;
 /// <summary>
 /// The running engine: scenes, components, routines, delayed calls and the frame loop. One world is current at a
 /// time (the game's statics assume one game). <see cref="RunFrame"/> is the whole frame, top to bottom:
-/// poll input → fixed steps (FixedUpdate, fixed-step waits) → pointer events → Start of newly active components →
+/// poll input and resolve the pointer → fixed steps (FixedUpdate, fixed-step waits) → pointer events → Start of newly active components →
 /// Update → delayed calls → timed routines → frame systems (tweens) → LateUpdate → render → end-of-frame waits →
 /// delayed and deferred destroys, scene loads → saved progress written.
 /// </summary>
@@ -61,6 +61,9 @@ public sealed class World
 
     /// <summary>This frame's input.</summary>
     public InputState InputState { get; } = new();
+
+    /// <summary>Who takes this frame's press: an interactive control or the scene (resolved once, after polling).</summary>
+    public PointerRouter Pointer { get; } = new();
 
     /// <summary>Timed routines.</summary>
     public RoutineRunner Routines { get; } = new();
@@ -541,6 +544,7 @@ public sealed class World
         // 1. Input.
         InputState.BeginFrame();
         _inputSource?.Poll(InputState);
+        Pointer.Resolve(this);
 
         // 2. Fixed steps.
         _fixedAccumulator += Time.ScaledDelta;

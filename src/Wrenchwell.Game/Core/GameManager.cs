@@ -66,12 +66,6 @@ public partial class GameManager : Component
     /// <summary>The consent panel is up and the play control must do nothing.</summary>
     public static bool TermsIsShown;
 
-    /// <summary>
-    /// The number of the last level the content holds (its level files, counted from the first); 0 while unknown.
-    /// The saved level may be one past it: the season is finished.
-    /// </summary>
-    public static int LastAuthoredLevel { get; set; }
-
     // ---------------------------------------------------------------- scene fields
 
     /// <summary>When true, a level may start with no fuel left.</summary>
@@ -151,6 +145,9 @@ public partial class GameManager : Component
 
     /// <summary>Text of a switch that is off.</summary>
     public StringLocalized Off = new();
+
+    /// <summary>The note shown instead of starting a level that has no repair steps (the season so far is done).</summary>
+    public StringLocalized SeasonFinished = new();
 
     // ---------------------------------------------------------------- run-time fields
 
@@ -308,10 +305,16 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Starts a level: with <paramref name="useFuel"/> it needs fuel (unless testing or unlimited) and spends one
-    /// unit; then the introduction begins.
+    /// unit; then the introduction begins. A level without repair steps is never started: the player is told the
+    /// season's jobs are done and nothing changes.
     /// </summary>
     public void StartLevel(bool useFuel)
     {
+        if (!EventManager.IsAuthored(EventManager.PlayingLevel()))
+        {
+            SendNote(SeasonFinished.ToString(), false);
+            return;
+        }
         if (useFuel && PrefsStore.GetInt(PrefsKeys.Fuel) <= 0 && !TESTING_MODE && !HasUnlimitedFuel)
         {
             SendNote(NotEnoughFuel.ToString(), false);
@@ -422,15 +425,21 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Replays a finished level (reloading the scene), or with a level below 1 only the hidden-objects search.
-    /// A level replay needs fuel; the search retry does not look at it.
+    /// A level replay needs fuel and repair steps; the search retry does not look at the fuel, and takes back the
+    /// coins the search paid.
     /// </summary>
     public void ReplayLevel(int level)
     {
+        if (level >= 1 && !EventManager.IsAuthored(level))
+        {
+            SendNote(SeasonFinished.ToString(), false);
+            return;
+        }
         if (level < 1)
         {
             HORestarted = true;
             var search = Search;
-            UpdateMoney(-(search?.MoneyCollected ?? 0), false);
+            UpdateMoney(-(search?.CoinsPaid ?? 0), false);
             if (!Restarted)
             {
                 _searchRetriedInPlay = true;
@@ -628,6 +637,5 @@ public partial class GameManager : Component
         CustomizationMode = false;
         TimerSet = false;
         TermsIsShown = false;
-        LastAuthoredLevel = 0;
     }
 }

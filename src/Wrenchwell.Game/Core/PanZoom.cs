@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Rendering;
 using EngineInput = Wrenchwell.Engine.Input.Input;
 
@@ -115,7 +116,9 @@ public class PanZoom : Component
         var camera = MainCamera;
         if (camera == null) return;
 
-        if (EngineInput.PrimaryPressed) touchStart = WorldPointUnderPointer(camera);
+        // A press on an interface control (a slider above all) never grabs the garage.
+        var pointer = PointerRouter.Current;
+        if (pointer.ScenePressed) touchStart = WorldPointUnderPointer(camera);
 
         if (OuterGarage.IsAlive()) OuterGarage!.SetActive(camera.OrthographicSize > OuterGarageSize);
 
@@ -127,7 +130,7 @@ public class PanZoom : Component
             float current = Vector2.Distance(t0.Position, t1.Position);
             zoom((current - previous) * PinchFactor);
         }
-        else if (EngineInput.PrimaryHeld)
+        else if (pointer.SceneHeld)
         {
             // Keeps the grabbed world point under the finger.
             camera.Transform.Position += touchStart - WorldPointUnderPointer(camera);

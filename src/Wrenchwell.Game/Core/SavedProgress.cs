@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Game.Steps;
 
 namespace Wrenchwell.Game.Core;
 
@@ -21,7 +22,7 @@ public static class SavedProgress
     {
         if (TryReadWhole(PrefsKeys.Level, out var level))
         {
-            int last = GameManager.LastAuthoredLevel;
+            int last = EventManager.LastAuthoredLevel;
             if (level < 1)
             {
                 Fix(PrefsKeys.Level, $"Saved \"{PrefsKeys.Level}\" was {level}, below the first level; it is set to 1.", 1);

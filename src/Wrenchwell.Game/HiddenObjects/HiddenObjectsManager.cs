@@ -42,7 +42,7 @@ public partial class HiddenObjectsManager : Component
     /// <summary>A release sooner than this after a press on something that is not findable is a mistap.</summary>
     public const float MistapWindow = 0.2f;
 
-    /// <summary>Length of the ray cast through the pointer.</summary>
+    /// <summary>How far from the camera's near plane a press can start a mistap.</summary>
     public const float RayLength = 100f;
 
     private static HiddenObjectsManager? _instance;
@@ -61,8 +61,14 @@ public partial class HiddenObjectsManager : Component
 
     // ---------------------------------------------------------------- fields, in the authored order
 
-    /// <summary>Coins earned in this search that a doubling pays again and a retry or a quit takes back.</summary>
+    /// <summary>Coins earned in this search that a doubling pays again and a quit during the search takes back.</summary>
     public int MoneyCollected;
+
+    /// <summary>
+    /// Coins this search put into the balance: its finds less the mistap coins it took back. A retry takes exactly
+    /// these back, whatever a doubling would pay.
+    /// </summary>
+    public int CoinsPaid;
 
     /// <summary>Coins earned in this search as the results show them.</summary>
     public int coinsEarned;
@@ -192,6 +198,7 @@ public partial class HiddenObjectsManager : Component
     {
         if (Tutorial.IsAlive()) Tutorial!.SetTrigger("Play");
         MoneyCollected = 0;
+        CoinsPaid = 0;
 
         foreach (var obj in Objects)
         {
@@ -249,7 +256,8 @@ public partial class HiddenObjectsManager : Component
             Invoke(nameof(ResetColor), GlowSeconds);
         }
 
-        if (Input.PrimaryPressed) RememberPress();
+        var pointer = PointerRouter.Current;
+        if (pointer.ScenePressed) RememberPress(pointer);
 
         if (TimeSinceHintWasUsed >= HintRefillSeconds && !Clickable)
         {
@@ -257,7 +265,7 @@ public partial class HiddenObjectsManager : Component
             Clickable = true;
         }
 
-        if (Input.PrimaryReleased && LastClickTime > 0f && Time.GameTime - LastClickTime < MistapWindow
+        if (pointer.Released && LastClickTime > 0f && Time.GameTime - LastClickTime < MistapWindow
             && LastClickedObject.IsAlive())
         {
             WrongObject(LastClickedObject!);
@@ -266,27 +274,15 @@ public partial class HiddenObjectsManager : Component
         if (Objects.Count == 0 && FoundObjects.Count > 0) ToolsFound();
     }
 
-    // A press on a collider of something that cannot be found starts a possible mistap.
-    private void RememberPress()
+    // A scene press on a collider of something that cannot be found starts a possible mistap. A press on an
+    // interface control (the hint button above all) is the control's, so the router never hands it to the scene.
+    private void RememberPress(PointerRouter pointer)
     {
-        var camera = MainCamera;
-        if (camera == null) return;
-        // A press on an interface control (the hint button above all) is meant for the control, not the scene.
-        if (PressIsOnControl()) return;
-        var ray = camera.ScreenPointToRay(Input.PrimaryPosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength)) return;
-        var obj = hit.SceneObject;
+        if (!pointer.HasPressHit || pointer.PressHit.Distance > RayLength) return;
+        var obj = pointer.PressTarget!;
         if (obj.GetComponent<HiddenObject>() != null) return;
         LastClickTime = Time.GameTime;
         LastClickedObject = obj;
-    }
-
-    private static bool PressIsOnControl()
-    {
-        var graphic = UiSystem.Current?.HoveredGraphic;
-        if (graphic == null || !graphic.IsAlive()) return false;
-        var control = graphic.SceneObject.GetComponentInParent<Selectable>();
-        return control != null && control.IsInteractable();
     }
 
     /// <summary>Once a second: refills the hint while it is used, otherwise counts idle seconds.</summary>
@@ -345,6 +341,7 @@ public partial class HiddenObjectsManager : Component
         TimeSinceHintWasFilled = 0;
         MoneyCollected += CoinsPerFind;
         coinsEarned += CoinsPerFind;
+        CoinsPaid += CoinsPerFind;
     }
 
     /// <summary>
@@ -371,6 +368,7 @@ public partial class HiddenObjectsManager : Component
         if (coinsEarned >= CoinsPerMistap)
         {
             coinsEarned -= CoinsPerMistap;
+            CoinsPaid -= CoinsPerMistap;
             GameManager.Instance?.UpdateMoney(-CoinsPerMistap, true);
         }
 

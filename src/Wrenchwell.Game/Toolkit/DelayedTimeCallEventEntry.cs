@@ -3,7 +3,7 @@ namespace Wrenchwell.Game.Toolkit;
 /// <summary>Calls a method once game time has passed the start by more than the wait.</summary>
 public class DelayedTimeCallEventEntry : EventEntryBase
 {
-    // The published game clock when made, and again when started.
+    // Game time when made, and again when started.
     private float startTime = EventManagerTools.time;
 
     /// <summary>Game time, or real time converted to game time at the current scale.</summary>

@@ -4,25 +4,25 @@ using Wrenchwell.Engine.Logging;
 namespace Wrenchwell.Game.Toolkit;
 
 /// <summary>
-/// Polls the started <see cref="EventEntryBase"/> entries once per frame and publishes the frame's clock for them.
-/// One instance serves the whole run: it is made on first use as the scene object "EventManagerTools" and
-/// survives scene loads, and so do its entries.
+/// Polls the started <see cref="EventEntryBase"/> entries once per frame. Entries read the engine's frame clock
+/// through <see cref="time"/> and its siblings, which keep no copy of their own. One instance serves the whole run:
+/// it is made on first use as the scene object "EventManagerTools" and survives scene loads, and so do its entries.
 /// </summary>
 public sealed class EventManagerTools : Component
 {
     private static EventManagerTools? instance;
 
-    /// <summary>Game time in seconds at this frame's pass (follows the time scale); 0 before the first pass.</summary>
-    public static float time;
+    /// <summary>Game time in seconds at the start of this frame (follows the time scale): the engine's clock.</summary>
+    public static float time => Time.GameTime;
 
-    /// <summary>The time scale at this frame's pass.</summary>
-    public static float timeScale;
+    /// <summary>The engine's time scale now.</summary>
+    public static float timeScale => Time.TimeScale;
 
     /// <summary>This frame's step in game seconds.</summary>
-    public static float deltaTime;
+    public static float deltaTime => Time.DeltaTime;
 
     /// <summary>This frame's step in real seconds.</summary>
-    public static float unscaledDeltaTime;
+    public static float unscaledDeltaTime => Time.UnscaledDeltaTime;
 
     /// <summary>The running entries, in order of start.</summary>
     public readonly List<EventEntryBase> deltaUpdateEntries = [];
@@ -35,12 +35,6 @@ public sealed class EventManagerTools : Component
             if (ToolkitObjects.IsLive(instance))
             {
                 return instance;
-            }
-
-            // A new run (or a test's new world) starts from a clock that has not ticked yet.
-            if (instance is null || !ReferenceEquals(instance.SceneObject.World, World.Current))
-            {
-                time = timeScale = deltaTime = unscaledDeltaTime = 0f;
             }
 
             var holder = new SceneObject("EventManagerTools");
@@ -62,11 +56,6 @@ public sealed class EventManagerTools : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        time = Time.GameTime;
-        timeScale = Time.TimeScale;
-        deltaTime = Time.DeltaTime;
-        unscaledDeltaTime = Time.UnscaledDeltaTime;
-
         // From the end, so entries can leave during the pass; entries started now are first polled next frame.
         for (var i = deltaUpdateEntries.Count - 1; i >= 0; i--)
         {

@@ -14,13 +14,19 @@ public class SequenceEvent
     public virtual bool IsEventFinished() => true;
 
     /// <summary>
-    /// Seconds since <paramref name="startTime"/> on the real-time clock; unless <paramref name="unscaled"/>, the
+    /// The real-time clock the steps measure by: the frame's real time, the same one routines waiting real seconds
+    /// and tweens that ignore the time scale follow.
+    /// </summary>
+    protected static float Now => Time.UnscaledTime;
+
+    /// <summary>
+    /// Seconds since <paramref name="startTime"/> on <see cref="Now"/>; unless <paramref name="unscaled"/>, the
     /// whole span is rescaled by the current time scale (so a scaled wait stands still at scale 0 and counts the
     /// paused span in full once the scale is back).
     /// </summary>
     protected static float ElapsedSince(float startTime, bool unscaled)
     {
-        var elapsed = Time.RealtimeSinceStartup - startTime;
+        var elapsed = Now - startTime;
         return unscaled ? elapsed : elapsed * Time.TimeScale;
     }
 }

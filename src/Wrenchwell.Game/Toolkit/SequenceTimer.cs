@@ -1,11 +1,9 @@
-using Wrenchwell.Engine.Core;
-
 namespace Wrenchwell.Game.Toolkit;
 
 /// <summary>A step that reports its progress from 0 to 1 every frame over a duration.</summary>
 public sealed class SequenceTimer : SequenceEvent
 {
-    // Real-time clock at the first update; 0 until then.
+    // Real time at the first update; 0 until then.
     private float startTime;
 
     // The last progress reported.
@@ -34,7 +32,7 @@ public sealed class SequenceTimer : SequenceEvent
     {
         if (startTime == 0f)
         {
-            startTime = Time.RealtimeSinceStartup;
+            startTime = Now;
         }
 
         // A timer without a duration is simply done.

@@ -1,11 +1,9 @@
-using Wrenchwell.Engine.Core;
-
 namespace Wrenchwell.Game.Toolkit;
 
 /// <summary>A step that waits a number of seconds, of game time or of real time.</summary>
 public sealed class SequenceWaitForSeconds : SequenceEvent
 {
-    // Real-time clock when the step was first tested; 0 until then.
+    // Real time when the step was first tested; 0 until then.
     private float startTime;
 
     /// <summary>Makes a wait of <paramref name="seconds"/>, real seconds when <paramref name="ignoreTimeScale"/>.</summary>
@@ -26,7 +24,7 @@ public sealed class SequenceWaitForSeconds : SequenceEvent
     {
         if (startTime == 0f)
         {
-            startTime = Time.RealtimeSinceStartup;
+            startTime = Now;
         }
 
         return ElapsedSince(startTime, ignoreTimeScale) >= seconds;

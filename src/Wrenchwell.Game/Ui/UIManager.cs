@@ -35,9 +35,6 @@ public class UIManager : Component
     /// <summary>The star counter's anchored x while choosing a star decoration without the settings button.</summary>
     public const float StarCounterCustomizationX = -12f;
 
-    /// <summary>The level from which the real activation button replaces the tutorial one.</summary>
-    public const int ActivationLevel = 7;
-
     /// <summary>The name shown for a player who has not named themselves (never stored).</summary>
     public const string DefaultPlayerName = "Player";
 
@@ -86,10 +83,10 @@ public class UIManager : Component
     /// <summary>The default button bar.</summary>
     public SceneObject? DefaultUISetUp;
 
-    /// <summary>The real activation button (from level 7 on).</summary>
+    /// <summary>The control that starts the next job, while there is one with repair steps.</summary>
     public SceneObject? ActivationButton;
 
-    /// <summary>The tutorial activation button (before level 7).</summary>
+    /// <summary>The board shown in its place once every job of the season is done.</summary>
     public SceneObject? FakeActivationButton;
 
     /// <summary>The settings panel.</summary>
@@ -100,6 +97,9 @@ public class UIManager : Component
 
     /// <summary>The start screen.</summary>
     public SceneObject? StartScene;
+
+    /// <summary>The start screen's board shown once every level with repair steps is done (with the replays).</summary>
+    public SceneObject? SeasonDone;
 
     /// <summary>The settings button.</summary>
     public SceneObject? SettingsButton;
@@ -189,6 +189,9 @@ public class UIManager : Component
 
     private static bool LevelPlaying => GameManager.Instance is { Playing: true };
 
+    // Every level with repair steps has been finished: the saved level is past the road's end.
+    private static bool SeasonFinished => StoredLevel > EventManager.LastAuthoredLevel;
+
     // ---------------------------------------------------------------- lifecycle
 
     /// <inheritdoc />
@@ -230,6 +233,7 @@ public class UIManager : Component
         }
 
         SetActivationButtons();
+        Show(SeasonDone, SeasonFinished);
         SetCounters();
 
         int level = StoredLevel;
@@ -414,7 +418,7 @@ public class UIManager : Component
             cam!.Transform.MoveTo(StartCamPos, 1f);
             cam.Transform.RotateTo(StartCamRot, 1f);
         }
-        if (StoredLevel == 1 && !IntroSeen(1) && PrefsStore.GetInt(PrefsKeys.Fuel) > 0)
+        if (StoredLevel == 1 && !IntroSeen(1) && PrefsStore.GetInt(PrefsKeys.Fuel) > 0 && EventManager.IsAuthored(1))
         {
             // The very first level starts at once and costs no fuel.
             game?.StartLevel(false);
@@ -461,14 +465,14 @@ public class UIManager : Component
     }
 
     /// <summary>
-    /// Saves the typed player name (an empty field keeps the saved one; only the very first name may be empty), then
-    /// goes on with the conversation when a level is being played.
+    /// Saves the typed player name as typed (see <see cref="TypedName"/> for an empty one), then goes on with the
+    /// conversation when a level is being played.
     /// </summary>
     public void ChangePlayerName(InputField? inputField)
     {
-        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.PlayerName) || inputField!.Text.Length > 0))
+        if (inputField.IsAlive() && TypedName(inputField!, PrefsKeys.PlayerName) is { } name)
         {
-            PrefsStore.SetString(PrefsKeys.PlayerName, inputField!.Text);
+            PrefsStore.SetString(PrefsKeys.PlayerName, name);
         }
         if (LevelPlaying) DialogManager.Instance?.DisplayNextSentence();
     }
@@ -476,12 +480,21 @@ public class UIManager : Component
     /// <summary>Saves the typed garage name as <see cref="ChangePlayerName"/> does, tells the sign, and closes the panel.</summary>
     public void ChangeGarageName(InputField? inputField)
     {
-        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.GarageName) || inputField!.Text.Length > 0))
+        if (inputField.IsAlive() && TypedName(inputField!, PrefsKeys.GarageName) is { } name)
         {
-            PrefsStore.SetString(PrefsKeys.GarageName, inputField!.Text);
+            PrefsStore.SetString(PrefsKeys.GarageName, name);
             RaiseGarageNameChanged();
         }
         CloseGarageNaming(true);
+    }
+
+    // A name that is empty or only spaces is no name: it never replaces a saved name, and as the very first name it is
+    // saved as the empty text. Any other name is saved as typed. Null means nothing is saved.
+    private static string? TypedName(InputField field, string key)
+    {
+        string typed = field.Text;
+        if (!string.IsNullOrWhiteSpace(typed)) return typed;
+        return PrefsStore.HasKey(key) ? null : "";
     }
 
     /// <summary>
@@ -548,9 +561,9 @@ public class UIManager : Component
 
     private void SetActivationButtons()
     {
-        bool early = StoredLevel < ActivationLevel;
-        Show(ActivationButton, early);
-        Show(FakeActivationButton, !early);
+        bool done = SeasonFinished;
+        Show(ActivationButton, !done);
+        Show(FakeActivationButton, done);
     }
 
     private void SetCar(bool on)

@@ -1,9 +1,13 @@
 using Wrenchwell.Engine.Assets;
+using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Raylib.Graphics;
 
-/// <summary>The sprites by id: SVG files rasterised into the atlas at load, and pictures added later (icons).</summary>
+/// <summary>
+/// The sprites by id: the content's SVG files rasterised into the atlas at load, and pictures added later (icons).
+/// It never opens a file itself; the SVG text comes from the content's <see cref="SpriteCatalog"/>.
+/// </summary>
 internal sealed class SpriteLibrary
 {
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
@@ -17,29 +21,38 @@ internal sealed class SpriteLibrary
     public IEnumerable<string> Ids => _regions.Keys;
 
     /// <summary>
-    /// Loads every *.svg below a folder; the id is the path under the folder without extension ("icons/wrench").
-    /// Bad files are logged and skipped.
+    /// Rasterises every file of the catalogue under its sprite name ("icons/wrench") at the SVG's own size. Files
+    /// that cannot be read or drawn are logged and skipped.
     /// </summary>
-    public int LoadFolder(string folder)
+    public int Load(SpriteCatalog catalog)
     {
-        if (!Directory.Exists(folder)) return 0;
         int n = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in catalog.Files)
         {
-            var rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
-            var id = rel[..^Path.GetExtension(rel).Length];
-            try
+            if (TryRasterize(file, longSide: null, out var region))
             {
-                var (px, w, h) = SvgRasterizer.Rasterize(File.ReadAllText(file), file);
-                _regions[id] = _atlas.Add(px, w, h, extrude: true);
+                _regions[file.Name] = region;
                 n++;
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException)
-            {
-                Log.Error($"Sprite '{file}' could not be loaded: {e.Message}");
             }
         }
         return n;
+    }
+
+    private bool TryRasterize(SpriteFile file, int? longSide, out AtlasRegion region)
+    {
+        region = default;
+        try
+        {
+            var text = file.Text ?? throw new IOException(file.ReadError);
+            var (px, w, h) = SvgRasterizer.Rasterize(text, file.FullPath, longSide);
+            region = _atlas.Add(px, w, h, extrude: true);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException)
+        {
+            if (_reportedMissing.Add(file.Name)) Log.Error($"Sprite '{file.FullPath}' could not be loaded: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Adds premultiplied pixels under an id (replacing an earlier picture of that id).</summary>
@@ -60,8 +73,8 @@ internal sealed class SpriteLibrary
     public bool Contains(string id) => _regions.ContainsKey(id);
 
     /// <summary>
-    /// The region of an engine sprite: looked up by name (and kept on the sprite), or rasterised from its own SVG
-    /// file at its size the first time it is drawn.
+    /// The region of an engine sprite: looked up by name (and kept on the sprite), or, for a content sprite the
+    /// catalogue given at load did not hold, rasterised from the content's read of its file at its size.
     /// </summary>
     public bool TryGet(Sprite? sprite, out AtlasRegion region)
     {
@@ -74,19 +87,10 @@ internal sealed class SpriteLibrary
         }
         if (!_regions.TryGetValue(sprite.Name, out region))
         {
-            if (sprite.SourcePath == null || !File.Exists(sprite.SourcePath)) return TryGet(sprite.Name, out region);
-            try
-            {
-                var (px, w, h2) = SvgRasterizer.Rasterize(File.ReadAllText(sprite.SourcePath), sprite.SourcePath,
-                    Math.Max(sprite.Width, sprite.Height));
-                region = Add(sprite.Name, px, w, h2);
-                _atlas.Upload();
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
-            {
-                if (_reportedMissing.Add(sprite.Name)) Log.Error($"Sprite '{sprite.SourcePath}' could not be loaded: {e.Message}");
-                return false;
-            }
+            if (sprite.Source == null || _reportedMissing.Contains(sprite.Name)) return TryGet(sprite.Name, out region);
+            if (!TryRasterize(sprite.Source, Math.Max(sprite.Width, sprite.Height), out region)) return false;
+            _regions[sprite.Name] = region;
+            _atlas.Upload();
         }
         sprite.BackendHandle = new SpriteHandle(region, this);
         return true;

@@ -49,6 +49,7 @@ public sealed class RaylibHost : IDisposable
         {
             VirtualDisplay.Ensure();
         }
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -72,10 +73,10 @@ public sealed class RaylibHost : IDisposable
             _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
             Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
             Sprites = new SpriteLibrary(_atlas);
-            if (options.SpriteFolder != null)
+            if (options.Sprites != null)
             {
-                int n = Sprites.LoadFolder(options.SpriteFolder);
-                Log.Info($"Loaded {n} sprites from {options.SpriteFolder}.");
+                int n = Sprites.Load(options.Sprites);
+                Log.Info($"Loaded {n} sprites from {options.Sprites.Folder}.");
             }
             _atlas.Upload();
         }
@@ -135,8 +136,11 @@ public sealed class RaylibHost : IDisposable
         UpdateScreenSize();
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
-    public int Run(World world)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, the frame count is reached or <paramref name="stop"/> is
+    /// cancelled (from any thread: the loop ends after its current frame, the same way as a closed window).
+    /// </summary>
+    public int Run(World world, CancellationToken stop = default)
     {
         if (!ReferenceEquals(_world, world)) Attach(world);
         if (_options.Frames > 0 && !Stats.Recording)
@@ -144,7 +148,7 @@ public sealed class RaylibHost : IDisposable
             Stats.Recording = true;
             Stats.Reserve(_options.Frames);
         }
-        while (!IsClosing)
+        while (!IsClosing && !stop.IsCancellationRequested)
         {
             Step();
             if (_options.Frames > 0 && _frame >= _options.Frames) break;

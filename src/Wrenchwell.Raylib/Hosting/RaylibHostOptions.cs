@@ -1,3 +1,5 @@
+using Wrenchwell.Engine.Content;
+
 namespace Wrenchwell.Raylib.Hosting;
 
 /// <summary>How the window backend runs: window, quality, content folders and the screenshot mode.</summary>
@@ -33,8 +35,11 @@ public sealed class RaylibHostOptions
     /// <summary>The bold font file, or null for the regular file's "-Bold" sibling.</summary>
     public string? BoldFontPath { get; set; }
 
-    /// <summary>A folder of *.svg sprites (content/sprites), loaded once at start; null for none.</summary>
-    public string? SpriteFolder { get; set; }
+    /// <summary>
+    /// The content's sprite files (<see cref="ContentLibrary.Sprites"/>), rasterised once at start from the same
+    /// reads the content load sizes its sprites by; null for none.
+    /// </summary>
+    public SpriteCatalog? Sprites { get; set; }
 
     /// <summary>Open the audio device and play the engine's sounds (silent, with a note in the log, when none opens).</summary>
     public bool Audio { get; set; } = true;

@@ -66,6 +66,8 @@ public static partial class VirtualDisplay
         }
         _xvfb = p;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        // A crash skips ProcessExit, and a server left behind would run on with nobody to stop it.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => Stop();
         return $":{n2}";
     }
 

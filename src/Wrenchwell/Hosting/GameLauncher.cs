@@ -4,7 +4,6 @@ using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Content;
-using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Toolkit.Network;
 using Wrenchwell.Raylib.Hosting;
@@ -54,56 +53,84 @@ internal static class GameLauncher
         return DesktopServices.Install(settings, dataDir, Application.Clock, cards);
     }
 
-    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
-    public static bool LoadGame(World world, string contentRoot, string? scene)
+    /// <summary>The content folder with the game's content types registered; one per start, so files are read once.</summary>
+    public static ContentLibrary OpenContent(string contentRoot)
     {
         RegisterContentTypes(ContentRegistry.Default);
-        GameManager.LastAuthoredLevel = LevelFiles.Count(contentRoot);
-        var library = new ContentLibrary(contentRoot);
-        var names = library.RegisterScenes(world);
+        return new ContentLibrary(contentRoot);
+    }
+
+    /// <summary>Registers the content's scenes with a world and loads the first one; false (logged) when it fails.</summary>
+    public static bool LoadGame(World world, string contentRoot, string? scene) => LoadGame(world, OpenContent(contentRoot), scene);
+
+    /// <summary>Registers the scenes of an opened content folder with a world and loads the first one.</summary>
+    public static bool LoadGame(World world, ContentLibrary content, string? scene)
+    {
+        var names = content.RegisterScenes(world);
         string first = scene ?? FirstScene;
         if (!names.Contains(first))
         {
-            Log.Error($"There is no scene '{first}' in {contentRoot}/{ContentLibrary.ScenesFolder}.");
+            Log.Error($"There is no scene '{first}' in {content.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
-        return world.LoadSceneNow(first);
+        if (!world.LoadSceneNow(first)) return false;
+        Log.Info($"Scene '{first}' loaded.");
+        return true;
     }
 
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, QuitSignals signals)
     {
         ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
-        return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, contentRoot)
-            : RunWindow(cmd, settings, contentRoot);
+        int code = cmd.Headless && cmd.ScreenshotFile == null
+            ? RunHeadless(cmd, contentRoot, signals.Token)
+            : RunWindow(cmd, settings, contentRoot, signals.Token);
+        if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
+        return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, string contentRoot)
+    private static int RunHeadless(CommandLine cmd, string contentRoot, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         Application.Clock = new SystemWallClock();
         if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
+        int ran = 0;
+        for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
         host.World.NotifyQuit();
-        Log.Info($"Ran {frames} frames without a window.");
+        Log.Info($"Ran {ran} frames without a window.");
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
         {
-            VirtualDisplay.Ensure();
+            try
+            {
+                VirtualDisplay.Ensure();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"The virtual display for the screenshot did not start: {e.Message}");
+                return 1;
+            }
         }
+        // Without a display the window backend does not fail, it crashes: ask first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
+            return 1;
+        }
+        // The window rasterises the very sprite files the content load reads.
+        var content = OpenContent(contentRoot);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
-            SpriteFolder = Path.Combine(contentRoot, ContentLibrary.SpritesFolder),
+            Sprites = content.Sprites,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -122,8 +149,16 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
-            if (!LoadGame(world, contentRoot, cmd.Scene)) return 1;
-            return host.Run(world);
+            if (!LoadGame(world, content, cmd.Scene)) return 1;
+            try
+            {
+                return host.Run(world, quit);
+            }
+            catch (IOException e) when (cmd.ScreenshotFile != null)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
         }
     }
 }

@@ -1,6 +1,7 @@
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Steps;
 using Wrenchwell.Hosting;
 
 namespace Wrenchwell.App.Tests.Hosting;
@@ -8,7 +9,7 @@ namespace Wrenchwell.App.Tests.Hosting;
 public sealed class GameLauncherTests
 {
     [Fact]
-    public void Loading_the_game_tells_it_how_many_levels_the_content_holds_and_a_saved_level_beyond_is_brought_back()
+    public void A_saved_level_far_beyond_the_contents_last_is_brought_back_to_one_past_it_when_the_game_loads()
     {
         var root = ContentLocator.Find(null);
         Assert.NotNull(root);
@@ -17,19 +18,17 @@ public sealed class GameLauncherTests
         PrefsStore.Use(new MemoryPrefsStorage());
         try
         {
-            GameManager.LastAuthoredLevel = 0;
             PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
             PrefsStore.SetInt(PrefsKeys.Level, 99);
 
             Assert.True(GameLauncher.LoadGame(new HeadlessHost(1920, 1080).World, root, null));
 
-            Assert.Equal(levels, GameManager.LastAuthoredLevel);
+            Assert.Equal(levels, EventManager.LastAuthoredLevel);
             Assert.Equal(levels + 1, PrefsStore.GetInt(PrefsKeys.Level));
         }
         finally
         {
             PrefsStore.Use(before);
-            GameManager.LastAuthoredLevel = 0;
         }
     }
 }

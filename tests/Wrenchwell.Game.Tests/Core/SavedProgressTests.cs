@@ -1,6 +1,7 @@
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Tests.Fixtures;
 
 namespace Wrenchwell.Game.Tests.Core;
@@ -30,7 +31,7 @@ public sealed class SavedProgressTests : GameFixture
     [MemberData(nameof(Cases))]
     public void Values_outside_their_sense_are_set_right_with_a_warning(string key, PrefsValue stored, PrefsValue expected, string[] warnings)
     {
-        GameManager.LastAuthoredLevel = 2;
+        AuthoredLevels = 2;
         PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
         PrefsStore.Storage.Set(key, stored);
 
@@ -42,14 +43,15 @@ public sealed class SavedProgressTests : GameFixture
     }
 
     [Fact]
-    public void Without_known_content_a_high_level_is_left_alone()
+    public void Without_any_level_with_steps_a_high_level_is_left_alone()
     {
+        AuthoredLevels = 0;
         PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
         PrefsStore.SetInt(PrefsKeys.Level, 40);
 
         LoadGarage();
 
-        Assert.Equal(0, GameManager.LastAuthoredLevel);
+        Assert.Equal(0, EventManager.LastAuthoredLevel);
         Assert.Equal(40, PrefsStore.GetInt(PrefsKeys.Level));
         Assert.DoesNotContain(Logged.Entries, e => e.Level == LogLevel.Warning);
     }

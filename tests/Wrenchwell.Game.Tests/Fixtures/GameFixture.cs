@@ -50,6 +50,9 @@ public abstract class GameFixture : IDisposable
 
     protected MemoryLogSink Logged { get; } = new();
 
+    /// <summary>How many levels have repair content (set before the garage is built).</summary>
+    protected int AuthoredLevels { get; set; } = ParkedLevels.Default;
+
     /// <summary>Runs on the game manager and sequencer after they are built and before anything awakes.</summary>
     protected Action<GameManager, EventManager>? Configure { get; set; }
 
@@ -226,6 +229,7 @@ public abstract class GameFixture : IDisposable
         var car = new SceneObject("Car");
         car.AddComponent<Rigidbody>();
         Seq.Car = car.Transform;
+        ParkedLevels.Build(AuthoredLevels);
 
         Configure?.Invoke(Gm, Seq);
     }

@@ -7,6 +7,7 @@ using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Tests.Fakes;
+using Wrenchwell.Game.Tests.Fixtures;
 using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Tests.Ui;
@@ -52,6 +53,9 @@ public abstract class UiFixture : SceneFixture
     protected PanZoom Zoom { get; private set; } = null!;
     protected SceneObject Car { get; private set; } = null!;
     protected SceneObject Terms { get; private set; } = null!;
+
+    /// <summary>How many levels have repair content (set before <see cref="Build"/>).</summary>
+    protected int AuthoredLevels { get; set; } = ParkedLevels.Default;
 
     /// <summary>Builds the scene (before anything wakes, <paramref name="configure"/> may change fields) and runs a frame.</summary>
     protected void Build(Action<UIManager>? configure = null)
@@ -108,6 +112,7 @@ public abstract class UiFixture : SceneFixture
             Car = new SceneObject("Car");
             Seq.Car = Car.Transform;
 
+            ParkedLevels.Build(AuthoredLevels);
             configure?.Invoke(Ui);
         });
         Host.Step();

@@ -36,8 +36,11 @@ internal sealed class GameWindow : IDisposable
     private readonly RaylibHost _host;
     private readonly Action<World>? _draw;
 
-    /// <summary>Opens the window and loads the garage with the given saved language (0 English, 1 Arabic).</summary>
-    public GameWindow(int language)
+    /// <summary>
+    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
+    /// <paramref name="saved"/> stores first, from the game's content or from another content folder.
+    /// </summary>
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null)
     {
         GameManager.ResetStatics();
         EventManager.ResetStatics();
@@ -45,16 +48,18 @@ internal sealed class GameWindow : IDisposable
         HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
+        saved?.Invoke(Prefs);
         PrefsStore.Use(Prefs);
         EngineServices.Reset();
         Services.Install();
 
         VirtualDisplay.Ensure();
+        Content = GameLauncher.OpenContent(contentRoot ?? ContentRoot);
         _host = new RaylibHost(new RaylibHostOptions
         {
             Audio = false,
             FixedFrameTime = FrameTime,
-            SpriteFolder = Path.Combine(ContentRoot, ContentLibrary.SpritesFolder),
+            Sprites = Content.Sprites,
         });
         World = new World();
         Clock = new ManualWallClock(Morning);
@@ -66,7 +71,7 @@ internal sealed class GameWindow : IDisposable
             World.SetInputSource(Input);
             World.SetRealtimeSource(() => Time.UnscaledTime);
             Application.Clock = Clock;
-            Assert.True(GameLauncher.LoadGame(World, ContentRoot, null), "the garage scene did not load");
+            Assert.True(GameLauncher.LoadGame(World, Content, null), "the garage scene did not load");
             World.RegisterScene(Empty, () => () => { });
             Step();
         }
@@ -85,6 +90,12 @@ internal sealed class GameWindow : IDisposable
     public static string ContentRoot { get; } = FindContent();
 
     public World World { get; }
+
+    /// <summary>The content the game was loaded from, read the app's way.</summary>
+    public ContentLibrary Content { get; }
+
+    /// <summary>The window backend.</summary>
+    public RaylibHost Host => _host;
 
     public ScriptedInput Input { get; } = new();
 
