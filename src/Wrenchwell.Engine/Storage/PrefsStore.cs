@@ -1,4 +1,6 @@
+using System.Globalization;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Engine.Storage;
 
@@ -12,8 +14,17 @@ public static class PrefsStore
 {
     private static IPrefsStorage Backing => RunState.Current.Prefs;
 
+    // Keys read as a kind they do not hold, reported once until they are written again.
+    private static HashSet<string> ReportedKinds => RunState.Current.Get<ReportedKeys>();
+
     /// <summary>The storage currently backing the store.</summary>
     public static IPrefsStorage Storage => Backing;
+
+    /// <summary>
+    /// True while the storage cannot write (a full or read-only data folder): the progress lives in memory only
+    /// until a later write succeeds. A storage that never meant to write (the in-memory one) is not failing.
+    /// </summary>
+    public static bool IsKeptInMemoryOnly => Backing is IPersistentPrefsStorage { IsFailing: true };
 
     /// <summary>
     /// Swaps what backs the store. The previous storage is saved first so nothing written to it is lost; its owner
@@ -30,25 +41,59 @@ public static class PrefsStore
         var run = RunState.Current;
         run.Prefs.Save();
         run.Prefs = storage;
+        ReportedKinds.Clear();
     }
 
-    /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PrefsValueKind.Int, out var value) ? value.IntValue : defaultValue;
+    /// <summary>
+    /// Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is
+    /// logged as a warning once).
+    /// </summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (TryGet(key, PrefsValueKind.Int, out var value))
+        {
+            return value.IntValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Int, PrefsValue.FromInt(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores an integer; writing the value the key already holds does nothing.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
 
-    /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PrefsValueKind.Float, out var value) ? value.FloatValue : defaultValue;
+    /// <summary>
+    /// Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is logged
+    /// as a warning once).
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (TryGet(key, PrefsValueKind.Float, out var value))
+        {
+            return value.FloatValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Float, PrefsValue.FromFloat(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores a float; writing the value the key already holds does nothing.</summary>
     public static void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));
 
-    /// <summary>Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public static string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PrefsValueKind.Text, out var value) ? value.TextValue : defaultValue;
+    /// <summary>
+    /// Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind (which is logged
+    /// as a warning once).
+    /// </summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (TryGet(key, PrefsValueKind.Text, out var value))
+        {
+            return value.TextValue;
+        }
+
+        ReportWrongKind(key, value, PrefsValueKind.Text, PrefsValue.FromText(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores a text (null is stored as the empty text); writing the text already held does nothing.</summary>
     public static void SetString(string key, string value) => Set(key, PrefsValue.FromText(value));
@@ -67,11 +112,16 @@ public static class PrefsStore
         if (Backing.TryGet(key, out _))
         {
             Backing.Delete(key);
+            Forget(key);
         }
     }
 
     /// <summary>Removes every key.</summary>
-    public static void DeleteAll() => Backing.DeleteAll();
+    public static void DeleteAll()
+    {
+        Backing.DeleteAll();
+        ReportedKinds.Clear();
+    }
 
     /// <summary>Persists the changes of this frame, if any; the host calls it at the end of every frame.</summary>
     public static void Flush() => Backing.Flush();
@@ -79,10 +129,48 @@ public static class PrefsStore
     /// <summary>Persists pending changes now; the host calls it when the game quits.</summary>
     public static void Save() => Backing.Save();
 
+    /// <summary>False when the key is absent (<paramref name="value"/> has no kind) or holds another kind.</summary>
     private static bool TryGet(string key, PrefsValueKind kind, out PrefsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Backing.TryGet(key, out value) && value.Kind == kind;
+        if (!Backing.TryGet(key, out value))
+        {
+            value = default;
+            return false;
+        }
+
+        return value.Kind == kind;
+    }
+
+    // A value of another kind is not silently taken for the default: the log says which key and what it holds.
+    private static void ReportWrongKind(string key, PrefsValue found, PrefsValueKind wanted, PrefsValue fallback)
+    {
+        if (found.Kind == 0 || !ReportedKinds.Add(key))
+        {
+            return;
+        }
+
+        var what = wanted switch
+        {
+            PrefsValueKind.Int => "an integer",
+            PrefsValueKind.Float => "a float",
+            _ => "a text",
+        };
+        var read = wanted switch
+        {
+            PrefsValueKind.Int => fallback.IntValue.ToString(CultureInfo.InvariantCulture),
+            PrefsValueKind.Float => fallback.FloatValue.ToString("R", CultureInfo.InvariantCulture),
+            _ => "\"" + fallback.TextValue + "\"",
+        };
+        Log.Warning($"Saved progress key \"{key}\" holds {found}, not {what}; it is read as {read}.");
+    }
+
+    private static void Forget(string key)
+    {
+        if (ReportedKinds.Count != 0)
+        {
+            ReportedKinds.Remove(key);
+        }
     }
 
     private static void Set(string key, PrefsValue value)
@@ -94,5 +182,12 @@ public static class PrefsStore
         }
 
         Backing.Set(key, value);
+        Forget(key);
+    }
+
+    // One per run, so a new world reports its own wrong kinds again.
+    private sealed class ReportedKeys : HashSet<string>
+    {
+        public ReportedKeys() : base(StringComparer.Ordinal) { }
     }
 }

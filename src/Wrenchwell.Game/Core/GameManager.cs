@@ -193,6 +193,7 @@ public partial class GameManager : Component
     protected override void Awake()
     {
         RunInstance<GameManager>.Register(this);
+        SavedProgress.Check();
         CameraControl?.SetZoomLimits(ZoomType.CarFixing);
         Application.TargetFrameRate = 60;
 

@@ -189,6 +189,10 @@ public class UIManager : Component
 
     private static bool IntroSeen(int level) => PrefsStore.GetInt(PrefsKeys.Intro(level)) == 1;
 
+    // Names are forgotten only at a level the store really holds, never at one a wrong or missing value defaults to.
+    private static bool StoredLevelIs(int level) =>
+        PrefsStore.Storage.TryGet(PrefsKeys.Level, out var value) && value.Kind == PrefsValueKind.Int && value.IntValue == level;
+
     private static bool UnlimitedFuel => PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
 
     private static bool LevelPlaying => GameManager.Instance is { Playing: true };
@@ -202,6 +206,8 @@ public class UIManager : Component
     protected override void Awake()
     {
         RunInstance<UIManager>.Register(this);
+        // The game manager may wake later; the values read here must already make sense.
+        SavedProgress.Check();
         cam = Camera.Main;
         if (cam != null)
         {
@@ -248,9 +254,9 @@ public class UIManager : Component
         {
             SetCar(false);
             Show(Dust, true);
-            PrefsStore.DeleteKey(PrefsKeys.PlayerName);
+            if (StoredLevelIs(1)) PrefsStore.DeleteKey(PrefsKeys.PlayerName);
         }
-        if (level == 5 && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
+        if (StoredLevelIs(5) && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
     }
 
     /// <inheritdoc />
