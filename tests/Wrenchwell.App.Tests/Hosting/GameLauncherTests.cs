@@ -14,21 +14,15 @@ public sealed class GameLauncherTests
         var root = ContentLocator.Find(null);
         Assert.NotNull(root);
         var levels = Directory.GetFiles(Path.Combine(root, "levels"), "level*.yaml").Length;
-        var before = PrefsStore.Storage;
+        // The store belongs to the world: make the world first, then fill its store.
+        var host = new HeadlessHost(1920, 1080);
         PrefsStore.Use(new MemoryPrefsStorage());
-        try
-        {
-            PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
-            PrefsStore.SetInt(PrefsKeys.Level, 99);
+        PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, 99);
 
-            Assert.True(GameLauncher.LoadGame(new HeadlessHost(1920, 1080).World, root, null));
+        Assert.True(GameLauncher.LoadGame(host.World, root, null));
 
-            Assert.Equal(levels, EventManager.LastAuthoredLevel);
-            Assert.Equal(levels + 1, PrefsStore.GetInt(PrefsKeys.Level));
-        }
-        finally
-        {
-            PrefsStore.Use(before);
-        }
+        Assert.Equal(levels, EventManager.LastAuthoredLevel);
+        Assert.Equal(levels + 1, PrefsStore.GetInt(PrefsKeys.Level));
     }
 }
