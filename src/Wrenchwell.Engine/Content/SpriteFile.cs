@@ -86,25 +86,42 @@ public sealed class SpriteFile
         }
     }
 
+    // The window's start-up rasterises the files while the content is read on another thread: a file is read and
+    // measured once whichever asks first.
+    private readonly Lock _lock = new();
+
     private void Read()
     {
-        if (_read) return;
-        _read = true;
-        _catalog.CountRead();
-        try
+        if (Volatile.Read(ref _read)) return;
+        lock (_lock)
         {
-            _text = File.ReadAllText(FullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _readError = e.Message;
+            if (_read) return;
+            _catalog.CountRead();
+            try
+            {
+                _text = File.ReadAllText(FullPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _readError = e.Message;
+            }
+            Volatile.Write(ref _read, true);
         }
     }
 
     private void Size()
     {
-        if (_sized) return;
-        _sized = true;
+        if (Volatile.Read(ref _sized)) return;
+        lock (_lock)
+        {
+            if (_sized) return;
+            Measure();
+            Volatile.Write(ref _sized, true);
+        }
+    }
+
+    private void Measure()
+    {
         if (Text is not { } text)
         {
             _sizeProblem = $"cannot be read: {_readError}";
