@@ -64,6 +64,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>True while the device opened in the background is not known to be up or missing.</summary>
+    public bool IsOpening => _opening != null;
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (_opening != null)

@@ -160,7 +160,7 @@ internal sealed class AtlasBuild
             var (px, w, h) = SvgRasterizer.Rasterize(text, file.FullPath, longSide: null);
             return (new AtlasPicture(px, w, h, Extrude: true), null);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException or System.Xml.XmlException)
         {
             return (default, e.Message);
         }

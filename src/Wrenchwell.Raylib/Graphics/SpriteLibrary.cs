@@ -30,7 +30,7 @@ internal sealed class SpriteLibrary
             region = _atlas.Add(px, w, h, extrude: true);
             return true;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException or System.Xml.XmlException)
         {
             if (_reportedMissing.Add(file.Name)) Log.Error($"Sprite '{file.FullPath}' could not be loaded: {e.Message}");
             return false;
