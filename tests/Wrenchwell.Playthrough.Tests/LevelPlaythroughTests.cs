@@ -1,6 +1,5 @@
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Services;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -28,22 +27,14 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     public LevelPlaythroughTests()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
-        PrefsStore.Use(_prefs);
-        EngineServices.Reset();
-        _services.Install();
+        // A new world starts clean: the run's store and services are given to it, as the app does.
         _bot = new GarageBot(Morning);
+        PrefsStore.Use(_prefs);
+        _services.Install();
         _bot.World.RegisterScene(Empty, () => () => { });
     }
 
-    public void Dispose()
-    {
-        _bot.World.LoadSceneNow(Empty);
-        EngineServices.Reset();
-    }
+    public void Dispose() => _bot.World.LoadSceneNow(Empty);
 
     [Fact]
     public void FirstVisitPlaysLevelOneAndGoesStraightOnToLevelTwo()
@@ -99,6 +90,9 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
         Assert.Single(_services.Matching("attribution.event Game_Loaded"));
+        // That was the last job with repair steps: no third one starts, the rating is asked.
+        Assert.False(GameManager.Instance!.Playing);
+        Assert.True(_bot.IsActive("/UI/Panels/RateUs"), "the rating is asked after the last job");
         Assert.Empty(_services.Matching("ads.interstitial"));
     }
 
@@ -135,6 +129,46 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
         Assert.Empty(_services.Matching("attribution.event Game_Loaded"));
     }
+
+    [Fact]
+    public void AfterTheLastJobTheStartScreenSaysTheSeasonIsDoneAndReplaysAFinishedJob()
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(3));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("2Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(22));
+        _prefs.Set("Money", PrefsValue.FromInt(95));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        _bot.Launch();
+        Assert.Equal(2, EventManager.LastAuthoredLevel);
+        Assert.True(_bot.IsActive("/UI/StartScene/SeasonDone"), "the start screen says the season is done");
+        Assert.Equal((true, true), (ButtonAt("/UI/StartScene/SeasonDone/Job1"), ButtonAt("/UI/StartScene/SeasonDone/Job2")));
+
+        _bot.TapUi("/UI/StartScene/SeasonDone/Job1");
+        _bot.WaitUntil(() => HiddenObjectsManager.IsEnabled, 10, "the replayed search");
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
+        Assert.Equal(1, EventManager.PlayingLevel());
+        var found = Search(mistapDecoy: null);
+        Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+        Assert.Equal(8, Repair());
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+        // Past the last job the rating is asked on leaving the results.
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/RateUs"), 2, "the rating question");
+        _bot.Wait(1f);
+        _bot.TapUi("/UI/Panels/RateUs/Later");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), 3, "the garage view");
+
+        Assert.False(_bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), "no next job is offered");
+        Assert.Equal(3, PrefsStore.GetInt("Level"));
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
+        Assert.Empty(_services.Matching("attribution.event Level_"));
+        Assert.False(GameManager.Instance!.Playing);
+    }
+
+    private bool ButtonAt(string path) => _bot.Find(path).GetComponent<Button>()!.Interactable;
 
     private string LastSentence { get; set; } = "";
 

@@ -1,17 +1,17 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Logging;
-using Wrenchwell.Engine.Rendering;
 
 namespace Wrenchwell.Engine.Physics;
 
 /// <summary>
-/// Press, drag and release of the primary pointer on colliders, delivered before the frame's updates. When the
-/// pointer goes down, the main camera's ray through it picks the nearest collider on the layers the camera draws;
-/// the object that owns that collider (a child's collider is the child, not its parent) gets <c>OnMouseDown</c> on
-/// all its enabled components. In each later frame while the pointer is held, that object gets <c>OnMouseDrag</c>
-/// (wherever the pointer is), and on release <c>OnMouseUp</c>; if at release the collider under the pointer is one
-/// of that same object, its <see cref="IMouseUpAsButtonHandler"/> components get <c>OnMouseUpAsButton</c> too.
-/// The interface does not block any of this.
+/// Press, drag and release of the primary pointer on colliders, delivered before the frame's updates. The press goes
+/// where the world's <see cref="PointerRouter"/> sent it: the object that owns the nearest collider on the main
+/// camera's layers (a child's collider is the child, not its parent) gets <c>OnMouseDown</c> on all its enabled
+/// components, unless an interactive control took the press. In each later frame while the pointer is held, that
+/// object gets <c>OnMouseDrag</c> (wherever the pointer is), and on release <c>OnMouseUp</c>; if at release the
+/// collider under the pointer is one of that same object, its <see cref="IMouseUpAsButtonHandler"/> components get
+/// <c>OnMouseUpAsButton</c> too. Passive UI does not block any of this.
 /// </summary>
 public sealed class ColliderPointerEvents : IFrameSystem
 {
@@ -24,9 +24,10 @@ public sealed class ColliderPointerEvents : IFrameSystem
     /// <inheritdoc />
     public void DeliverPointerEvents(World world)
     {
-        if (Input.Input.PrimaryPressed)
+        var pointer = world.Pointer;
+        if (pointer.Pressed)
         {
-            _pressed = ObjectUnderPointer(world);
+            _pressed = pointer.PressTarget;
             if (_pressed != null) Send(_pressed, Message.Down);
             return;
         }
@@ -36,15 +37,15 @@ public sealed class ColliderPointerEvents : IFrameSystem
             _pressed = null;
             return;
         }
-        if (Input.Input.PrimaryReleased)
+        if (pointer.Released)
         {
             var obj = _pressed;
             _pressed = null;
             Send(obj, Message.Up);
-            if (obj.IsAlive() && ReferenceEquals(ObjectUnderPointer(world), obj)) Send(obj, Message.UpAsButton);
+            if (obj.IsAlive() && ReferenceEquals(pointer.ReleaseTarget, obj)) Send(obj, Message.UpAsButton);
             return;
         }
-        if (Input.Input.PrimaryHeld) Send(_pressed, Message.Drag);
+        if (pointer.Held) Send(_pressed, Message.Drag);
         else _pressed = null;
     }
 
@@ -52,14 +53,6 @@ public sealed class ColliderPointerEvents : IFrameSystem
     public void OnDestroyed(SceneObject obj)
     {
         if (ReferenceEquals(obj, _pressed)) _pressed = null;
-    }
-
-    private static SceneObject? ObjectUnderPointer(World world)
-    {
-        var cam = Camera.Main;
-        if (cam == null) return null;
-        var ray = cam.ScreenPointToRay(Input.Input.PrimaryPosition);
-        return PhysicsSystem.Of(world).Raycast(ray, out var hit, float.PositiveInfinity, cam.CullingMask) ? hit.SceneObject : null;
     }
 
     private enum Message { Down, Drag, Up, UpAsButton }

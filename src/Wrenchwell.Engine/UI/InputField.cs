@@ -237,7 +237,19 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
             return;
         }
         var typed = PlayerInput.TypedCharacters;
-        for (int i = 0; i < typed.Count; i++) Insert(typed[i]);
+        for (int i = 0; i < typed.Count; i++)
+        {
+            char ch = typed[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1]))
+            {
+                Insert(ch, typed[++i]);
+            }
+            // A lone half of a pair is no character.
+            else if (!char.IsSurrogate(ch))
+            {
+                Insert(ch, '\0');
+            }
+        }
 
         if (PlayerInput.GetKeyDown(KeyCode.Return))
         {
@@ -330,19 +342,21 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
         return next;
     }
 
-    private void Insert(char ch)
+    // One typed character, or both halves of a pair (low is '\0' for a single one): a pair fits whole or not at all.
+    private void Insert(char ch, char low)
     {
         // Control characters come with their keys (backspace, return, tab), handled separately.
         if (ReadOnly || ch < ' ' || ch == '\u007f') return;
         string text = _text;
         int a = SelectionStart, b = SelectionEnd;
         if (b > a) text = text.Remove(a, b - a);
-        if (CharacterLimit > 0 && text.Length >= CharacterLimit)
+        int length = low == '\0' ? 1 : 2;
+        if (CharacterLimit > 0 && text.Length + length > CharacterLimit)
         {
             if (b > a) Apply(text, a);
             return;
         }
-        Apply(text.Insert(a, ch.ToString()), a + 1);
+        Apply(text.Insert(a, length == 1 ? ch.ToString() : new string([ch, low])), a + length);
     }
 
     private void Backspace()
@@ -381,7 +395,12 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
     private void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            // The cut never keeps half of a pair.
+            int keep = char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit;
+            value = value[..keep];
+        }
         if (value == _text) return;
         _text = value;
         _anchor = Math.Clamp(_anchor, 0, value.Length);

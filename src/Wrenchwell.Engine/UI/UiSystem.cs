@@ -1,18 +1,20 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
-using PlayerInput = Wrenchwell.Engine.Input.Input;
+using Wrenchwell.Engine.Input;
 
 namespace Wrenchwell.Engine.UI;
 
 /// <summary>
-/// The UI's part of the frame. Before pointer events and again before drawing it walks every root canvas in draw
+/// The UI's part of the frame. When the pointer is resolved (right after input) and again before drawing it walks every root canvas in draw
 /// order (sorting order, then tree order), lays out layout groups, works out each graphic's inherited alpha, clip
 /// and pointer blocking, and lists the graphics to draw (<see cref="DrawList"/>). It routes the primary pointer to
 /// the topmost raycast target under it: hover (enter and exit up the hierarchy), press, release, a click when the
 /// release lands on the object that took the press, drags (sliders move at once), and the keyboard focus of input
-/// fields, which read the keyboard right after. It also advances animators. UI does not swallow the pointer: collider
-/// presses and the global pointer reads still see it; <see cref="IsPointerOverUi"/> tells game code when it is over UI.
+/// fields, which read the keyboard right after. It also advances animators. The element under the pointer is the one
+/// the world's <see cref="PointerRouter"/> found for the frame; the router also decides whether the scene gets the
+/// press (only when it is not on an interactive control). The global pointer reads still see every press;
+/// <see cref="IsPointerOverUi"/> tells game code when the pointer is over UI.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -141,17 +143,19 @@ public sealed class UiSystem : IFrameSystem
     /// <inheritdoc />
     public void DeliverPointerEvents(World world)
     {
-        UpdateCanvases();
+        // The router ran the UI pass when it resolved the pointer at the start of the frame; only fixed steps lie
+        // between, so the pass is not repeated here.
         if (_focused != null && (!_focused.IsAlive() || !_focused.ActiveInHierarchy)) _focused = null;
 
-        var state = world.InputState;
-        bool touch = state.Touches.Count > 0;
-        var position = PlayerInput.PrimaryPosition;
-        bool pressed = PlayerInput.PrimaryPressed;
-        bool held = PlayerInput.PrimaryHeld;
-        bool released = PlayerInput.PrimaryReleased;
+        bool touch = world.InputState.Touches.Count > 0;
+        // The router found the element under the pointer once for the frame; the UI routes to that one.
+        var pointer = world.Pointer;
+        var position = pointer.Position;
+        bool pressed = pointer.Pressed;
+        bool held = pointer.Held;
+        bool released = pointer.Released;
 
-        var hit = RaycastDrawList(position);
+        var hit = pointer.UiHit;
         HoveredGraphic = hit;
         PointerOverUi = hit != null;
         var hitObject = hit?.SceneObject;

@@ -4,15 +4,23 @@ namespace Wrenchwell.Game.Content;
 
 /// <summary>
 /// Each level's repair steps are numbered 0, 1, 2, … without a gap or a repeat: the sequencer walks a level by
-/// list position and the steps compare that position with their own number.
+/// list position and the steps compare that position with their own number. The levels with steps follow each
+/// other from level 1: the road ends at the first level without steps, so a later one would never be played.
 /// </summary>
 public sealed class StepIndexRule : IContentRule
 {
     /// <inheritdoc />
     public void Check(ContentCheck check)
     {
+        int previous = 0;
         foreach (var level in StepInputs.All(check).GroupBy(s => s.Level).OrderBy(g => g.Key))
         {
+            if (level.Key > previous + 1 && level.Key > 1)
+            {
+                check.Report(level.First().Mechanic, "level",
+                    $"level {level.Key} has steps but level {level.Key - 1} has none, so level {level.Key} is never reached");
+            }
+            if (level.Key >= 1) previous = level.Key;
             var steps = level.OrderBy(s => s.Index).ToList();
             if (level.Key < 1)
             {

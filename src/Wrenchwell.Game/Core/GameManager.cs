@@ -35,36 +35,50 @@ public partial class GameManager : Component
     public const int LevelCullingMask = 1335;
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    private static GameManager? _instance;
 
     // ---------------------------------------------------------------- run-wide flags
 
     /// <summary>The scene's game manager, or null when none is alive.</summary>
-    public static GameManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static GameManager? Instance => RunInstance<GameManager>.Current;
+
+    // The flags live as long as the run (the world), across scene reloads; a new world starts with these values.
+    private sealed class RunFlags
+    {
+        public bool Sound = true;
+        public bool Music = true;
+        public bool Restarted;
+        public bool HORestarted;
+        public int FakeLevel;
+        public bool CustomizationMode;
+        public bool TimerSet;
+        public bool TermsIsShown;
+    }
+
+    private static RunFlags Flags => RunState.Current.Get<RunFlags>();
 
     /// <summary>Sound effects play while set; on at every start, never saved.</summary>
-    public static bool Sound = true;
+    public static bool Sound { get => Flags.Sound; set => Flags.Sound = value; }
 
     /// <summary>The music plays at its volume while set; on at every start, never saved.</summary>
-    public static bool Music = true;
+    public static bool Music { get => Flags.Music; set => Flags.Music = value; }
 
     /// <summary>A finished level is being replayed.</summary>
-    public static bool Restarted;
+    public static bool Restarted { get => Flags.Restarted; set => Flags.Restarted = value; }
 
     /// <summary>A hidden-objects search was replayed; stays set until the application ends.</summary>
-    public static bool HORestarted;
+    public static bool HORestarted { get => Flags.HORestarted; set => Flags.HORestarted = value; }
 
     /// <summary>The level number being replayed.</summary>
-    public static int FakeLevel;
+    public static int FakeLevel { get => Flags.FakeLevel; set => Flags.FakeLevel = value; }
 
     /// <summary>The garage is in customization mode.</summary>
-    public static bool CustomizationMode;
+    public static bool CustomizationMode { get => Flags.CustomizationMode; set => Flags.CustomizationMode = value; }
 
     /// <summary>Set when the manager first becomes active; the fuel countdown runs only after that.</summary>
-    public static bool TimerSet;
+    public static bool TimerSet { get => Flags.TimerSet; set => Flags.TimerSet = value; }
 
     /// <summary>The consent panel is up and the play control must do nothing.</summary>
-    public static bool TermsIsShown;
+    public static bool TermsIsShown { get => Flags.TermsIsShown; set => Flags.TermsIsShown = value; }
 
     // ---------------------------------------------------------------- scene fields
 
@@ -146,6 +160,9 @@ public partial class GameManager : Component
     /// <summary>Text of a switch that is off.</summary>
     public StringLocalized Off = new();
 
+    /// <summary>The note shown instead of starting a level that has no repair steps (the season so far is done).</summary>
+    public StringLocalized SeasonFinished = new();
+
     // ---------------------------------------------------------------- run-time fields
 
     /// <summary>A level is in progress: set by <see cref="StartLevel"/>, cleared when its results are left.</summary>
@@ -175,7 +192,8 @@ public partial class GameManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<GameManager>.Register(this);
+        SavedProgress.Check();
         CameraControl?.SetZoomLimits(ZoomType.CarFixing);
         Application.TargetFrameRate = 60;
 
@@ -301,10 +319,16 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Starts a level: with <paramref name="useFuel"/> it needs fuel (unless testing or unlimited) and spends one
-    /// unit; then the introduction begins.
+    /// unit; then the introduction begins. A level without repair steps is never started: the player is told the
+    /// season's jobs are done and nothing changes.
     /// </summary>
     public void StartLevel(bool useFuel)
     {
+        if (!EventManager.IsAuthored(EventManager.PlayingLevel()))
+        {
+            SendNote(SeasonFinished.ToString(), false);
+            return;
+        }
         if (useFuel && PrefsStore.GetInt(PrefsKeys.Fuel) <= 0 && !TESTING_MODE && !HasUnlimitedFuel)
         {
             SendNote(NotEnoughFuel.ToString(), false);
@@ -415,15 +439,21 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Replays a finished level (reloading the scene), or with a level below 1 only the hidden-objects search.
-    /// A level replay needs fuel; the search retry does not look at it.
+    /// A level replay needs fuel and repair steps; the search retry does not look at the fuel, and takes back the
+    /// coins the search paid.
     /// </summary>
     public void ReplayLevel(int level)
     {
+        if (level >= 1 && !EventManager.IsAuthored(level))
+        {
+            SendNote(SeasonFinished.ToString(), false);
+            return;
+        }
         if (level < 1)
         {
             HORestarted = true;
             var search = Search;
-            UpdateMoney(-(search?.MoneyCollected ?? 0), false);
+            UpdateMoney(-(search?.CoinsPaid ?? 0), false);
             if (!Restarted)
             {
                 _searchRetriedInPlay = true;
@@ -607,19 +637,5 @@ public partial class GameManager : Component
         // Templates wait inactive in the scene; their copies come alive.
         if (!copy.ActiveSelf) copy.SetActive(true);
         return copy;
-    }
-
-    /// <summary>Back to the run's first state (a fresh application start, for tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        Sound = true;
-        Music = true;
-        Restarted = false;
-        HORestarted = false;
-        FakeLevel = 0;
-        CustomizationMode = false;
-        TimerSet = false;
-        TermsIsShown = false;
     }
 }

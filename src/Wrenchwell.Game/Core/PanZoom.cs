@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Rendering;
 using EngineInput = Wrenchwell.Engine.Input.Input;
 
@@ -20,10 +21,9 @@ public class PanZoom : Component
     /// <summary>The engine's scroll-wheel axis, 0 on touch screens.</summary>
     public const string ScrollWheelAxis = "Mouse ScrollWheel";
 
-    private static PanZoom? _instance;
 
     /// <summary>The camera rig's pan-and-zoom component, or null when none is alive.</summary>
-    public static PanZoom? Instance => _instance.IsAlive() ? _instance : null;
+    public static PanZoom? Instance => RunInstance<PanZoom>.Current;
 
     /// <summary>The current mode.</summary>
     public ZoomType zoomType;
@@ -73,14 +73,14 @@ public class PanZoom : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<PanZoom>.Register(this);
         cam = Camera.Main;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        RunInstance<PanZoom>.Forget(this);
     }
 
     /// <summary>Switches mode and copies that mode's limits; a value outside the modes changes the mode only.</summary>
@@ -115,7 +115,9 @@ public class PanZoom : Component
         var camera = MainCamera;
         if (camera == null) return;
 
-        if (EngineInput.PrimaryPressed) touchStart = WorldPointUnderPointer(camera);
+        // A press on an interface control (a slider above all) never grabs the garage.
+        var pointer = PointerRouter.Current;
+        if (pointer.ScenePressed) touchStart = WorldPointUnderPointer(camera);
 
         if (OuterGarage.IsAlive()) OuterGarage!.SetActive(camera.OrthographicSize > OuterGarageSize);
 
@@ -127,7 +129,7 @@ public class PanZoom : Component
             float current = Vector2.Distance(t0.Position, t1.Position);
             zoom((current - previous) * PinchFactor);
         }
-        else if (EngineInput.PrimaryHeld)
+        else if (pointer.SceneHeld)
         {
             // Keeps the grabbed world point under the finger.
             camera.Transform.Position += touchStart - WorldPointUnderPointer(camera);

@@ -72,7 +72,8 @@ public partial class HiddenObjectsManager
         SetText(CoinsEarned, Number(coinsEarned));
 
         // Every mistap counts against the money a doubling pays again, even one that cost no coins; but never
-        // below nothing, so that watching an advertisement cannot take coins away (nor a retry hand them out).
+        // below nothing, so that watching an advertisement cannot take coins away. A retry takes back what the
+        // search paid (CoinsPaid), not this.
         MoneyCollected = Math.Max(0, MoneyCollected - CoinsPerMistap * MistapsCount);
         coinsEarned = 0;
     }

@@ -42,27 +42,42 @@ public partial class HiddenObjectsManager : Component
     /// <summary>A release sooner than this after a press on something that is not findable is a mistap.</summary>
     public const float MistapWindow = 0.2f;
 
-    /// <summary>Length of the ray cast through the pointer.</summary>
+    /// <summary>How far from the camera's near plane a press can start a mistap.</summary>
     public const float RayLength = 100f;
 
-    private static HiddenObjectsManager? _instance;
 
     /// <summary>The scene's manager, or null when none is alive.</summary>
-    public static HiddenObjectsManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static HiddenObjectsManager? Instance => RunInstance<HiddenObjectsManager>.Current;
+
+    // The search's lists and switch belong to the run (the world); each manager's Awake starts them anew.
+    private sealed class RunShared
+    {
+        public List<HiddenObject> Objects = new();
+        public List<HiddenObject> FoundObjects = new();
+        public bool IsEnabled;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
 
     /// <summary>Objects of the current level still to be found, in the order they were reset.</summary>
-    public static List<HiddenObject> Objects = new();
+    public static List<HiddenObject> Objects { get => Shared.Objects; set => Shared.Objects = value; }
 
     /// <summary>Objects found in this search.</summary>
-    public static List<HiddenObject> FoundObjects = new();
+    public static List<HiddenObject> FoundObjects { get => Shared.FoundObjects; set => Shared.FoundObjects = value; }
 
     /// <summary>A search is running (taps and clocks count only while true).</summary>
-    public static bool IsEnabled;
+    public static bool IsEnabled { get => Shared.IsEnabled; set => Shared.IsEnabled = value; }
 
     // ---------------------------------------------------------------- fields, in the authored order
 
-    /// <summary>Coins earned in this search that a doubling pays again and a retry or a quit takes back.</summary>
+    /// <summary>Coins earned in this search that a doubling pays again and a quit during the search takes back.</summary>
     public int MoneyCollected;
+
+    /// <summary>
+    /// Coins this search put into the balance: its finds less the mistap coins it took back. A retry takes exactly
+    /// these back, whatever a doubling would pay.
+    /// </summary>
+    public int CoinsPaid;
 
     /// <summary>Coins earned in this search as the results show them.</summary>
     public int coinsEarned;
@@ -172,7 +187,7 @@ public partial class HiddenObjectsManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<HiddenObjectsManager>.Register(this);
         Objects = new List<HiddenObject>();
         FoundObjects = new List<HiddenObject>();
         // A new scene has no search running, whatever the one before it was doing.
@@ -184,7 +199,7 @@ public partial class HiddenObjectsManager : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        RunInstance<HiddenObjectsManager>.Forget(this);
     }
 
     /// <summary>Starts a search of the tools now in <see cref="Objects"/>.</summary>
@@ -192,6 +207,7 @@ public partial class HiddenObjectsManager : Component
     {
         if (Tutorial.IsAlive()) Tutorial!.SetTrigger("Play");
         MoneyCollected = 0;
+        CoinsPaid = 0;
 
         foreach (var obj in Objects)
         {
@@ -249,7 +265,8 @@ public partial class HiddenObjectsManager : Component
             Invoke(nameof(ResetColor), GlowSeconds);
         }
 
-        if (Input.PrimaryPressed) RememberPress();
+        var pointer = PointerRouter.Current;
+        if (pointer.ScenePressed) RememberPress(pointer);
 
         if (TimeSinceHintWasUsed >= HintRefillSeconds && !Clickable)
         {
@@ -257,7 +274,7 @@ public partial class HiddenObjectsManager : Component
             Clickable = true;
         }
 
-        if (Input.PrimaryReleased && LastClickTime > 0f && Time.GameTime - LastClickTime < MistapWindow
+        if (pointer.Released && LastClickTime > 0f && Time.GameTime - LastClickTime < MistapWindow
             && LastClickedObject.IsAlive())
         {
             WrongObject(LastClickedObject!);
@@ -266,27 +283,15 @@ public partial class HiddenObjectsManager : Component
         if (Objects.Count == 0 && FoundObjects.Count > 0) ToolsFound();
     }
 
-    // A press on a collider of something that cannot be found starts a possible mistap.
-    private void RememberPress()
+    // A scene press on a collider of something that cannot be found starts a possible mistap. A press on an
+    // interface control (the hint button above all) is the control's, so the router never hands it to the scene.
+    private void RememberPress(PointerRouter pointer)
     {
-        var camera = MainCamera;
-        if (camera == null) return;
-        // A press on an interface control (the hint button above all) is meant for the control, not the scene.
-        if (PressIsOnControl()) return;
-        var ray = camera.ScreenPointToRay(Input.PrimaryPosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength)) return;
-        var obj = hit.SceneObject;
+        if (!pointer.HasPressHit || pointer.PressHit.Distance > RayLength) return;
+        var obj = pointer.PressTarget!;
         if (obj.GetComponent<HiddenObject>() != null) return;
         LastClickTime = Time.GameTime;
         LastClickedObject = obj;
-    }
-
-    private static bool PressIsOnControl()
-    {
-        var graphic = UiSystem.Current?.HoveredGraphic;
-        if (graphic == null || !graphic.IsAlive()) return false;
-        var control = graphic.SceneObject.GetComponentInParent<Selectable>();
-        return control != null && control.IsInteractable();
     }
 
     /// <summary>Once a second: refills the hint while it is used, otherwise counts idle seconds.</summary>
@@ -345,6 +350,7 @@ public partial class HiddenObjectsManager : Component
         TimeSinceHintWasFilled = 0;
         MoneyCollected += CoinsPerFind;
         coinsEarned += CoinsPerFind;
+        CoinsPaid += CoinsPerFind;
     }
 
     /// <summary>
@@ -371,6 +377,7 @@ public partial class HiddenObjectsManager : Component
         if (coinsEarned >= CoinsPerMistap)
         {
             coinsEarned -= CoinsPerMistap;
+            CoinsPaid -= CoinsPerMistap;
             GameManager.Instance?.UpdateMoney(-CoinsPerMistap, true);
         }
 

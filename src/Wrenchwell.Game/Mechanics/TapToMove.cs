@@ -6,19 +6,17 @@ using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Routines;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Core;
-using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
-using EngineInput = Wrenchwell.Engine.Input.Input;
-using EnginePhysics = Wrenchwell.Engine.Physics.Physics;
 
 namespace Wrenchwell.Game.Mechanics;
 
 /// <summary>
 /// The repair step in which the player taps a part and it travels to its fitted or removed pose. With a wrench the
-/// tap first plays a short screwing or unscrewing animation of the wrench.
+/// tap first plays a short screwing or unscrewing animation of the wrench. The tap is the router's scene press, so a
+/// press on an interface control is neither the tap nor a miss.
 /// </summary>
-public class TapToMove : Component
+public class TapToMove : StepMechanic
 {
     /// <summary>The wrench's local x angle at the top of a swing.</summary>
     public const float WrenchSwingUp = -34.359f;
@@ -34,27 +32,6 @@ public class TapToMove : Component
 
     /// <summary>Seconds between hint effects while the step waits for its tap.</summary>
     public const float GlowPeriod = 6f;
-
-    /// <summary>Position of this step within its level.</summary>
-    public int index;
-
-    /// <summary>The level the step belongs to.</summary>
-    public int level;
-
-    /// <summary>Authored note copied into the record.</summary>
-    public string tutorial = "";
-
-    /// <summary>The instruction shown while the step is current.</summary>
-    public StringLocalized TutorialText;
-
-    /// <summary>Camera position for the step.</summary>
-    public Vector3 CamPos;
-
-    /// <summary>Camera Euler angles for the step.</summary>
-    public Vector3 CamRot;
-
-    /// <summary>Camera orthographic size for the step (0 or less keeps the camera).</summary>
-    public float CamOrtho;
 
     /// <summary>The position the part travels to: local without a reference, the reference's world position with one.</summary>
     public Vector3 TargetedPosition;
@@ -82,12 +59,6 @@ public class TapToMove : Component
 
     /// <summary>With a wrench: true unscrews (swing, then out), false screws in (in while swinging).</summary>
     public bool WrenchOut;
-
-    /// <summary>The record built when first active.</summary>
-    public Event? GetEvent;
-
-    /// <summary>This frame: it is this step's turn and the part has not been tapped.</summary>
-    public bool InProgress;
 
     /// <summary>The part's own collider.</summary>
     public Collider? collider;
@@ -121,16 +92,15 @@ public class TapToMove : Component
             TargetedPosition = Reference!.Position;
             TargetedRotation = Reference.EulerAngles;
         }
-        GetEvent = new TapToMoveEvent(TargetedPosition, TargetedRotation, 0.01f, _worldTarget, this, index, level, SceneObject,
-            CamPos, CamRot, CamOrtho, tutorial, TutorialText);
-        EventManager.Instance?.Events.Add(GetEvent);
+        AddEvent(new TapToMoveEvent(TargetedPosition, TargetedRotation, 0.01f, _worldTarget, this, index, level, SceneObject,
+            CamPos, CamRot, CamOrtho, tutorial, TutorialText));
         collider = GetComponent<Collider>();
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        InProgress = EventManager.CheckStatus(index, level, GetEvent) && !Clicked;
+        InProgress = IsCurrentStep && !Clicked;
         if (!InProgress) return;
 
         if (NewParent.IsAlive() && !Reference.IsAlive()) Transform.SetParent(NewParent, true);
@@ -145,12 +115,10 @@ public class TapToMove : Component
             InvokeRepeating(nameof(Glow), GlowPeriod, GlowPeriod);
         }
 
-        if (!EngineInput.PrimaryPressed) return;
-        var camera = Camera.Main;
-        if (camera == null) return;
-        if (!EnginePhysics.Raycast(camera.ScreenPointToRay(EngineInput.PrimaryPosition), out var hit)) return;
-        // A child's collider is another object: it counts as a miss.
-        if (ReferenceEquals(hit.SceneObject, SceneObject)) Move();
+        // A press on empty space is ignored; one on a child's collider is another object: it counts as a miss.
+        var pressed = Pointer.PressTarget;
+        if (pressed == null) return;
+        if (ReferenceEquals(pressed, SceneObject)) Move();
         else MouseWasDown = true;
     }
 
@@ -158,17 +126,11 @@ public class TapToMove : Component
     public void Move()
     {
         if (!InProgress) return;
-        var sequencer = EventManager.Instance;
-        if (sequencer != null) sequencer.TargetedStarCount++;
         var game = GameManager.Instance;
         if (game != null) GameManager.PlaySound(game.FittingSFX);
         SetPartVisible(true);
         StartCoroutine(MoveWrench());
-        if (!MouseWasDown)
-        {
-            if (sequencer != null) sequencer.StarCount++;
-            game?.UpdateStars(1, true);
-        }
+        CountStar(earned: !MouseWasDown);
         Clicked = true;
         SetPartVisible(true);
         if (IsWrench) return;
@@ -217,7 +179,7 @@ public class TapToMove : Component
     {
         if (Wrench.IsAlive()) Wrench!.SceneObject.SetActive(false);
         Finished();
-        EventTracker.Register(true, typeof(TapToMoveEvent));
+        Report<TapToMoveEvent>(true);
     }
 
     /// <summary>Parks the part: under its new parent at the reference's local pose, collider and layer as authored.</summary>
@@ -270,5 +232,4 @@ public class TapToMove : Component
         if (Wrench.IsAlive()) Wrench!.LocalRotateTo(new Vector3(angle, WrenchSwingDown, 0f), 0.5f);
     }
 
-    private void SetPartVisible(bool visible) => EventManager.Instance?.SetObjectActive(SceneObject, visible);
 }

@@ -10,6 +10,7 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.Content;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Story;
@@ -36,14 +37,21 @@ public class EventManager : Component
     public const int HiddenLayer = 9;
 
     private static readonly TimeSpan WheelPeriod = TimeSpan.FromHours(24);
-    private static readonly StaticNotification LevelIncreasedHandlers = new();
-    private static EventManager? _instance;
+    // Run-wide (the world's): the step position and the notification outlive scene reloads, not the world.
+    private sealed class RunShared
+    {
+        public readonly StaticNotification LevelIncreased = new();
+        public int CurrentIndex = -1;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
+    private static StaticNotification LevelIncreasedHandlers => Shared.LevelIncreased;
 
     /// <summary>The sequencer, or null when none is alive.</summary>
-    public static EventManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static EventManager? Instance => RunInstance<EventManager>.Current;
 
     /// <summary>List position of the current step in the played level's ordered list; −1 before the first and after the last.</summary>
-    public static int CurrentIndex = -1;
+    public static int CurrentIndex { get => Shared.CurrentIndex; set => Shared.CurrentIndex = value; }
 
     /// <summary>Raised right after the saved level rose (handlers of destroyed components are skipped).</summary>
     public static event Action LevelIncreased
@@ -128,6 +136,51 @@ public class EventManager : Component
     /// <summary>The level being played: the replayed one while replaying, otherwise the saved level.</summary>
     public static int PlayingLevel() => GameManager.Restarted ? GameManager.FakeLevel : PrefsStore.GetInt(PrefsKeys.Level);
 
+    /// <summary>
+    /// The last level of the road: levels 1 up to this one each have repair steps in the loaded scene (a step
+    /// mechanic anywhere in it, active or not, or a record registered with the sequencer); 0 when level 1 has none.
+    /// A level past it is never started; the saved level one past it means every job of the season is done.
+    /// </summary>
+    public static int LastAuthoredLevel
+    {
+        get
+        {
+            var levels = new HashSet<int>();
+            foreach (var scene in World.Current.AllScenes())
+            {
+                foreach (var root in scene.RootObjects) AddStepLevels(root, levels);
+            }
+            var sequencer = Instance;
+            if (sequencer != null)
+            {
+                foreach (var record in sequencer.Events)
+                {
+                    if (record != null) levels.Add(record.Level);
+                }
+            }
+            int last = 0;
+            while (levels.Contains(last + 1)) last++;
+            return last;
+        }
+    }
+
+    // Inactive objects count too: their components are content even before they ever wake.
+    private static void AddStepLevels(SceneObject obj, HashSet<int> levels)
+    {
+        if (obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var step = StepInputs.Of(components[i]);
+            if (step != null) levels.Add(step.Level);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AddStepLevels(children[i].SceneObject, levels);
+    }
+
+    /// <summary>True when <paramref name="level"/> is on the road (it has repair steps, and so has every level before it).</summary>
+    public static bool IsAuthored(int level) => level >= 1 && level <= LastAuthoredLevel;
+
     /// <summary>Raises <see cref="LevelIncreased"/>.</summary>
     public static void RaiseLevelIncreased() => LevelIncreasedHandlers.Raise();
 
@@ -140,7 +193,7 @@ public class EventManager : Component
     {
         CheckIfFourthLevel();
         Events = new List<Event>();
-        _instance = this;
+        RunInstance<EventManager>.Register(this);
         CurrentIndex = -1;
         // A record of the old scene must not stay current after a reload.
         EventTracker.Finish();
@@ -171,7 +224,7 @@ public class EventManager : Component
     protected override void OnDestroy()
     {
         UIManager.LanguageChanged -= SetTutorialText;
-        if (_instance == this) _instance = null;
+        RunInstance<EventManager>.Forget(this);
     }
 
     // ---------------------------------------------------------------- walking the steps
@@ -316,7 +369,8 @@ public class EventManager : Component
 
     /// <summary>
     /// Leaves the results: the first time for a level raises the saved level and reports it; then the garage view
-    /// returns, level 2 starts at once after level 1, and the rate-us panel and the prize wheel show when due.
+    /// returns, level 2 starts at once after level 1 (when it has steps), the rate-us panel shows after the last level
+    /// with steps, and the prize wheel when due.
     /// </summary>
     public void StopCelebration()
     {
@@ -367,12 +421,14 @@ public class EventManager : Component
         TargetedStarCount = 0;
         StarCount = 0;
 
-        if (level == 2 && gm != null)
+        int last = LastAuthoredLevel;
+        if (level == 2 && level <= last && gm != null)
         {
             gm.StartLevel(false);
             StartedLevelWithoutFuel = true;
         }
-        if (level == 7) UIManager.Instance?.ShowMenu(UIManager.Instance.RateUsPanel);
+        // The rating is asked once the season's last job is done.
+        if (level == last + 1) UIManager.Instance?.ShowMenu(UIManager.Instance.RateUsPanel);
         if (level < 4) return;
         if (PrefsStore.HasKey(PrefsKeys.FortuneWheelTime) && !WheelIsDue()) return;
         OfferWheel();
@@ -484,14 +540,5 @@ public class EventManager : Component
     private static void Show(SceneObject? obj, bool on)
     {
         if (obj.IsAlive()) obj!.SetActive(on);
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        CurrentIndex = -1;
-        LevelIncreasedHandlers.Clear();
-        EventTracker.Finish();
     }
 }

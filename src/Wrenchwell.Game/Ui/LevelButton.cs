@@ -6,7 +6,7 @@ using Wrenchwell.Game.Steps;
 
 namespace Wrenchwell.Game.Ui;
 
-/// <summary>A level-replay button: usable once its level has been finished at least once.</summary>
+/// <summary>A level-replay button: usable once its level has been finished at least once, and only for a level with repair steps.</summary>
 public class LevelButton : Component
 {
     /// <summary>The level this button replays.</summary>
@@ -26,9 +26,9 @@ public class LevelButton : Component
     /// <inheritdoc />
     protected override void OnDestroy() => EventManager.LevelIncreased -= Check;
 
-    /// <summary>Usable exactly when <see cref="level"/> is below the saved level.</summary>
+    /// <summary>Usable exactly when <see cref="level"/> is below the saved level and has repair steps.</summary>
     public void Check()
     {
-        if (button.IsAlive()) button!.Interactable = level < PrefsStore.GetInt(PrefsKeys.Level);
+        if (button.IsAlive()) button!.Interactable = level < PrefsStore.GetInt(PrefsKeys.Level) && EventManager.IsAuthored(level);
     }
 }

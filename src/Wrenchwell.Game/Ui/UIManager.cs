@@ -35,21 +35,26 @@ public class UIManager : Component
     /// <summary>The star counter's anchored x while choosing a star decoration without the settings button.</summary>
     public const float StarCounterCustomizationX = -12f;
 
-    /// <summary>The level from which the real activation button replaces the tutorial one.</summary>
-    public const int ActivationLevel = 7;
-
     /// <summary>The name shown for a player who has not named themselves (never stored).</summary>
     public const string DefaultPlayerName = "Player";
 
     /// <summary>The name shown for a garage that has not been named (never stored).</summary>
     public const string DefaultGarageName = "Garage";
 
-    private static UIManager? _instance;
-    private static readonly StaticNotification LanguageChangedHandlers = new();
-    private static readonly StaticNotification GarageNameChangedHandlers = new();
+    // Run-wide (the world's): the notifications and the menu flag outlive scene reloads, not the world.
+    private sealed class RunShared
+    {
+        public readonly StaticNotification LanguageChanged = new();
+        public readonly StaticNotification GarageNameChanged = new();
+        public bool InMenuMode;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
+    private static StaticNotification LanguageChangedHandlers => Shared.LanguageChanged;
+    private static StaticNotification GarageNameChangedHandlers => Shared.GarageNameChanged;
 
     /// <summary>The scene's screen manager, or null when none is alive.</summary>
-    public static UIManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static UIManager? Instance => RunInstance<UIManager>.Current;
 
     /// <summary>Raised after the interface language changed; handlers of destroyed components are never called.</summary>
     public static event Action LanguageChanged
@@ -66,7 +71,7 @@ public class UIManager : Component
     }
 
     /// <summary>A menu or customization panel is in front (decorations stay inactive).</summary>
-    public static bool InMenuMode;
+    public static bool InMenuMode { get => Shared.InMenuMode; set => Shared.InMenuMode = value; }
 
     /// <summary>The star counter.</summary>
     public SceneObject? StarCounter;
@@ -86,10 +91,10 @@ public class UIManager : Component
     /// <summary>The default button bar.</summary>
     public SceneObject? DefaultUISetUp;
 
-    /// <summary>The real activation button (from level 7 on).</summary>
+    /// <summary>The control that starts the next job, while there is one with repair steps.</summary>
     public SceneObject? ActivationButton;
 
-    /// <summary>The tutorial activation button (before level 7).</summary>
+    /// <summary>The board shown in its place once every job of the season is done.</summary>
     public SceneObject? FakeActivationButton;
 
     /// <summary>The settings panel.</summary>
@@ -100,6 +105,9 @@ public class UIManager : Component
 
     /// <summary>The start screen.</summary>
     public SceneObject? StartScene;
+
+    /// <summary>The start screen's board shown once every level with repair steps is done (with the replays).</summary>
+    public SceneObject? SeasonDone;
 
     /// <summary>The settings button.</summary>
     public SceneObject? SettingsButton;
@@ -181,16 +189,25 @@ public class UIManager : Component
 
     private static bool IntroSeen(int level) => PrefsStore.GetInt(PrefsKeys.Intro(level)) == 1;
 
+    // Names are forgotten only at a level the store really holds, never at one a wrong or missing value defaults to.
+    private static bool StoredLevelIs(int level) =>
+        PrefsStore.Storage.TryGet(PrefsKeys.Level, out var value) && value.Kind == PrefsValueKind.Int && value.IntValue == level;
+
     private static bool UnlimitedFuel => PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
 
     private static bool LevelPlaying => GameManager.Instance is { Playing: true };
+
+    // Every level with repair steps has been finished: the saved level is past the road's end.
+    private static bool SeasonFinished => StoredLevel > EventManager.LastAuthoredLevel;
 
     // ---------------------------------------------------------------- lifecycle
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<UIManager>.Register(this);
+        // The game manager may wake later; the values read here must already make sense.
+        SavedProgress.Check();
         cam = Camera.Main;
         if (cam != null)
         {
@@ -224,6 +241,7 @@ public class UIManager : Component
         }
 
         SetActivationButtons();
+        Show(SeasonDone, SeasonFinished);
         SetCounters();
 
         int level = StoredLevel;
@@ -236,9 +254,9 @@ public class UIManager : Component
         {
             SetCar(false);
             Show(Dust, true);
-            PrefsStore.DeleteKey(PrefsKeys.PlayerName);
+            if (StoredLevelIs(1)) PrefsStore.DeleteKey(PrefsKeys.PlayerName);
         }
-        if (level == 5 && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
+        if (StoredLevelIs(5) && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
     }
 
     /// <inheritdoc />
@@ -261,7 +279,7 @@ public class UIManager : Component
     protected override void OnDestroy()
     {
         GarageNameChanged -= SetNames;
-        if (_instance == this) _instance = null;
+        RunInstance<UIManager>.Forget(this);
     }
 
     // ---------------------------------------------------------------- screen states
@@ -408,7 +426,7 @@ public class UIManager : Component
             cam!.Transform.MoveTo(StartCamPos, 1f);
             cam.Transform.RotateTo(StartCamRot, 1f);
         }
-        if (StoredLevel == 1 && !IntroSeen(1) && PrefsStore.GetInt(PrefsKeys.Fuel) > 0)
+        if (StoredLevel == 1 && !IntroSeen(1) && PrefsStore.GetInt(PrefsKeys.Fuel) > 0 && EventManager.IsAuthored(1))
         {
             // The very first level starts at once and costs no fuel.
             game?.StartLevel(false);
@@ -455,14 +473,14 @@ public class UIManager : Component
     }
 
     /// <summary>
-    /// Saves the typed player name (an empty field keeps the saved one; only the very first name may be empty), then
-    /// goes on with the conversation when a level is being played.
+    /// Saves the typed player name as typed (see <see cref="TypedName"/> for an empty one), then goes on with the
+    /// conversation when a level is being played.
     /// </summary>
     public void ChangePlayerName(InputField? inputField)
     {
-        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.PlayerName) || inputField!.Text.Length > 0))
+        if (inputField.IsAlive() && TypedName(inputField!, PrefsKeys.PlayerName) is { } name)
         {
-            PrefsStore.SetString(PrefsKeys.PlayerName, inputField!.Text);
+            PrefsStore.SetString(PrefsKeys.PlayerName, name);
         }
         if (LevelPlaying) DialogManager.Instance?.DisplayNextSentence();
     }
@@ -470,12 +488,21 @@ public class UIManager : Component
     /// <summary>Saves the typed garage name as <see cref="ChangePlayerName"/> does, tells the sign, and closes the panel.</summary>
     public void ChangeGarageName(InputField? inputField)
     {
-        if (inputField.IsAlive() && (!PrefsStore.HasKey(PrefsKeys.GarageName) || inputField!.Text.Length > 0))
+        if (inputField.IsAlive() && TypedName(inputField!, PrefsKeys.GarageName) is { } name)
         {
-            PrefsStore.SetString(PrefsKeys.GarageName, inputField!.Text);
+            PrefsStore.SetString(PrefsKeys.GarageName, name);
             RaiseGarageNameChanged();
         }
         CloseGarageNaming(true);
+    }
+
+    // A name that is empty or only spaces is no name: it never replaces a saved name, and as the very first name it is
+    // saved as the empty text. Any other name is saved as typed. Null means nothing is saved.
+    private static string? TypedName(InputField field, string key)
+    {
+        string typed = field.Text;
+        if (!string.IsNullOrWhiteSpace(typed)) return typed;
+        return PrefsStore.HasKey(key) ? null : "";
     }
 
     /// <summary>
@@ -542,9 +569,9 @@ public class UIManager : Component
 
     private void SetActivationButtons()
     {
-        bool early = StoredLevel < ActivationLevel;
-        Show(ActivationButton, early);
-        Show(FakeActivationButton, !early);
+        bool done = SeasonFinished;
+        Show(ActivationButton, !done);
+        Show(FakeActivationButton, done);
     }
 
     private void SetCar(bool on)
@@ -572,14 +599,5 @@ public class UIManager : Component
     private static void Show(SceneObject? obj, bool on)
     {
         if (obj.IsAlive()) obj!.SetActive(on);
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        InMenuMode = false;
-        LanguageChangedHandlers.Clear();
-        GarageNameChangedHandlers.Clear();
     }
 }

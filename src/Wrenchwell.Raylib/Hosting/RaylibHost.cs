@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
     private World? _world;
     private string? _captureNext;
     private Audio.RaylibAudio? _audio;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly List<RunState> _given = new();
     private readonly IconRenderer _icons;
     private double _firstFrameShown;
 
@@ -50,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         {
             VirtualDisplay.Ensure();
         }
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
         // The pictures are drawn (or read from the cache) while the window opens.
         var sprites = options.Sprites;
         var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory));
@@ -95,19 +98,20 @@ public sealed class RaylibHost : IDisposable
         }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
-        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        _measurer = new RaylibTextMeasurer(Fonts);
         Ui = new UiRenderer(Fonts, Sprites);
         _overlays.Add(Ui);
-        if (options.Audio && options.AudioInBackground)
-        {
-            _audio = Audio.RaylibAudio.OpenInBackground();
-            AudioDevice.Backend = _audio;
-        }
-        else if (options.Audio)
-        {
-            _audio = Audio.RaylibAudio.Open();
-            if (_audio != null) AudioDevice.Backend = _audio;
-        }
+        if (options.Audio) _audio = options.AudioInBackground ? Audio.RaylibAudio.OpenInBackground() : Audio.RaylibAudio.Open();
+        // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
+        GiveDevices(RunState.Current);
+    }
+
+    private void GiveDevices(RunState run)
+    {
+        if (_given.Contains(run)) return;
+        _given.Add(run);
+        run.TextMeasurer = _measurer;
+        if (_audio != null) run.Audio = _audio;
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -141,14 +145,18 @@ public sealed class RaylibHost : IDisposable
     public void Attach(World world)
     {
         _world = world;
+        GiveDevices(world.Run);
         world.SetInputSource(_input);
         world.Renderer = Draw;
         world.SetRealtimeSource(() => _clock.Elapsed.TotalSeconds);
         UpdateScreenSize();
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
-    public int Run(World world)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, the frame count is reached or <paramref name="stop"/> is
+    /// cancelled (from any thread: the loop ends after its current frame, the same way as a closed window).
+    /// </summary>
+    public int Run(World world, CancellationToken stop = default)
     {
         if (!ReferenceEquals(_world, world)) Attach(world);
         if (_options.Frames > 0 && !Stats.Recording)
@@ -156,7 +164,7 @@ public sealed class RaylibHost : IDisposable
             Stats.Recording = true;
             Stats.Reserve(_options.Frames);
         }
-        while (!IsClosing)
+        while (!IsClosing && !stop.IsCancellationRequested)
         {
             Step();
             if (_options.Frames > 0 && _frame >= _options.Frames) break;
@@ -185,7 +193,10 @@ public sealed class RaylibHost : IDisposable
         if (_audio != null && !_audio.Update())
         {
             // No device opened in the background: the game runs silent from here on.
-            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
+            foreach (var run in _given)
+            {
+                if (ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+            }
             _audio.Dispose();
             _audio = null;
         }
@@ -325,12 +336,14 @@ public sealed class RaylibHost : IDisposable
             if (_world.Renderer == Draw) _world.Renderer = null;
             _world.SetInputSource(null);
         }
-        if (_audio != null)
+        // Runs that outlive the window fall back to silence and the approximate measurer.
+        foreach (var run in _given)
         {
-            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
-            _audio.Dispose();
+            if (_audio != null && ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+            if (ReferenceEquals(run.TextMeasurer, _measurer)) run.TextMeasurer = null!;
         }
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        _given.Clear();
+        _audio?.Dispose();
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -7,7 +7,7 @@ namespace Wrenchwell.Raylib.Hosting;
 /// <summary>
 /// Feeds the window's devices into the engine's frame: the mouse is the primary pointer (flipped to the engine's
 /// bottom-left origin), the wheel is the scroll axis, keys by the engine's key codes and typed characters
-/// (Arabic included) in order.
+/// (Arabic and characters above U+FFFF included) in order.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -25,9 +25,25 @@ internal sealed class RaylibInput : IInputSource
         foreach (var (code, key) in Keys) state.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
-            // The game's texts are in the Basic Multilingual Plane; others cannot be shown and are dropped.
-            if (c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c)) state.TypedCharacters.Add((char)c);
+            AddTyped(state.TypedCharacters, c);
         }
+    }
+
+    /// <summary>
+    /// Adds a typed code point as its characters: one, or the two halves of a pair above U+FFFF (an emoji in a name);
+    /// a value that is no Unicode scalar (a lone half, beyond U+10FFFF) is dropped.
+    /// </summary>
+    internal static void AddTyped(List<char> typed, int codePoint)
+    {
+        if (codePoint <= 0 || codePoint > 0x10FFFF || codePoint is >= 0xD800 and <= 0xDFFF) return;
+        if (codePoint <= 0xFFFF)
+        {
+            typed.Add((char)codePoint);
+            return;
+        }
+        string pair = char.ConvertFromUtf32(codePoint);
+        typed.Add(pair[0]);
+        typed.Add(pair[1]);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

@@ -128,6 +128,46 @@ public class InputFieldTests
         Assert.Equal("ab", field.Text);
     }
 
+    [Theory]
+    // text before, typed (limit 5, caret at the end) → text after
+    [InlineData("abcd", "😀", "abcd")]
+    [InlineData("abc", "😀", "abc😀")]
+    [InlineData("abc", "😀x", "abc😀")]
+    [InlineData("ab", "😀😀", "ab😀")]
+    [InlineData("", "{D83D}", "")]
+    [InlineData("", "a{DE00}b{D83D}", "ab")]
+    public void The_limit_never_types_half_a_pair_and_lone_halves_are_dropped(string before, string typed, string after)
+    {
+        // A lone half of a pair is written as its code in braces.
+        typed = System.Text.RegularExpressions.Regex.Replace(typed, "{([0-9A-F]{4})}",
+            m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
+        var host = new HeadlessHost();
+        var (field, _, _, _) = Build(before);
+        field.CharacterLimit = 5;
+        host.Step();
+        field.ActivateInputField();
+        field.CaretPosition = before.Length;
+
+        host.TypeText(typed);
+
+        Assert.Equal(after, field.Text);
+        Assert.Equal(after.Length, field.CaretPosition);
+    }
+
+    [Theory]
+    [InlineData("abcd😀", "abcd")]
+    [InlineData("abc😀d", "abc😀")]
+    [InlineData("abcdef", "abcde")]
+    public void The_limit_never_cuts_a_set_text_between_the_halves_of_a_pair(string set, string kept)
+    {
+        var (field, _, _, _) = Build();
+        field.CharacterLimit = 5;
+
+        field.Text = set;
+
+        Assert.Equal(kept, field.Text);
+    }
+
     [Fact]
     public void Editing_ends_on_return_on_a_press_elsewhere_and_escape_restores()
     {

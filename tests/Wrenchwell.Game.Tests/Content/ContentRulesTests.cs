@@ -58,6 +58,28 @@ public sealed class ContentRulesTests : IDisposable
     }
 
     [Fact]
+    public void Levels_with_steps_must_follow_each_other_from_level_1()
+    {
+        var problems = Problems("""
+            objects:
+              - name: A
+                components: [{TapToMove: {index: 0, level: 1}}]
+              - name: B
+                components: [{TapToMove: {index: 0, level: 2}}]
+              - name: D
+                components: [{TapToMove: {index: 0, level: 4}}]
+              - name: F
+                components: [{TapToMove: {index: 0, level: 6}}]
+            """);
+
+        Assert.Equal(
+        [
+            "/D#TapToMove.level: level 4 has steps but level 3 has none, so level 4 is never reached",
+            "/F#TapToMove.level: level 6 has steps but level 5 has none, so level 6 is never reached",
+        ], problems.Order());
+    }
+
+    [Fact]
     public void A_step_camera_must_show_its_part_and_a_tap_must_reach_it_first()
     {
         var problems = Problems("""

@@ -284,7 +284,7 @@ public sealed class GameManagerTests : GameFixture
         PrefsStore.SetInt(PrefsKeys.Money, 100);
         PrefsStore.SetInt(PrefsKeys.Fuel, 0);
         Gm.timer = 8000f;
-        Search.MoneyCollected = 40;
+        Search.CoinsPaid = 40;
         Gm.ReplayLevel(0);
         Assert.Equal(60, Stored(PrefsKeys.Money));
         Assert.Equal(9800f, Gm.timer);

@@ -33,10 +33,8 @@ public abstract class GameFixture : IDisposable
     protected GameFixture()
     {
         Prefs = new RecordingPrefsStorage();
-        PrefsStore.Use(Prefs);
         Fakes = new RecordingServices();
         Log.AddSink(Logged);
-        AudioDevice.Backend = Audio;
         Host = NewApplication(Start);
     }
 
@@ -49,6 +47,9 @@ public abstract class GameFixture : IDisposable
     protected RecordingAudioBackend Audio { get; } = new();
 
     protected MemoryLogSink Logged { get; } = new();
+
+    /// <summary>How many levels have repair content (set before the garage is built).</summary>
+    protected int AuthoredLevels { get; set; } = ParkedLevels.Default;
 
     /// <summary>Runs on the game manager and sequencer after they are built and before anything awakes.</summary>
     protected Action<GameManager, EventManager>? Configure { get; set; }
@@ -70,9 +71,6 @@ public abstract class GameFixture : IDisposable
     {
         EndApplication();
         Log.RemoveSink(Logged);
-        AudioDevice.Backend = null!;
-        Services.Reset();
-        Application.IsDevelopment = false;
         GC.SuppressFinalize(this);
     }
 
@@ -92,13 +90,11 @@ public abstract class GameFixture : IDisposable
 
     private HeadlessHost NewApplication(DateTime utc)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
-        Services.Reset();
-        Fakes.Install();
+        // A new world starts clean; like the app, the fixture gives it the store, the services and the sound device.
         var host = new HeadlessHost(frameTime: Dt, wallClockUtc: utc);
+        PrefsStore.Use(Prefs);
+        Fakes.Install();
+        AudioDevice.Backend = Audio;
         host.World.RegisterScene(Scene, () => BuildGarage);
         host.World.RegisterScene(Empty, () => () => { });
         return host;
@@ -226,6 +222,7 @@ public abstract class GameFixture : IDisposable
         var car = new SceneObject("Car");
         car.AddComponent<Rigidbody>();
         Seq.Car = car.Transform;
+        ParkedLevels.Build(AuthoredLevels);
 
         Configure?.Invoke(Gm, Seq);
     }

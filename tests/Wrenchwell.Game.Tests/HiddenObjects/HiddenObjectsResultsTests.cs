@@ -137,6 +137,40 @@ public sealed class HiddenObjectsResultsTests : SearchFixture
         Assert.DoesNotContain(Fakes.Calls, c => c.Contains(Rewarded));
     }
 
+    [Theory]
+    // mistaps before the first find (free), mistaps after it (5 coins while any are left) → coins paid, coins a doubling pays
+    [InlineData(0, 0, 30, 30)]
+    [InlineData(1, 0, 30, 25)]
+    [InlineData(10, 0, 30, 0)]
+    [InlineData(0, 2, 20, 20)]
+    [InlineData(0, 6, 20, 0)]
+    public void A_retried_search_takes_back_exactly_what_it_paid(int before, int after, int paid, int doubling)
+    {
+        StartSearch();
+        PrefsStore.SetInt(PrefsKeys.Money, 100);
+        Mistap(before);
+        Tap(Tools[0]);
+        Mistap(after);
+        FindAll();
+        WaitForResults();
+        var atResults = (Money, Search.MoneyCollected);
+
+        Gm.ReplayLevel(0);
+
+        Assert.Equal((100 + paid, doubling), atResults);
+        Assert.Equal(100, Money);
+    }
+
+    private void Mistap(int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            Tap(Crate);
+            // The crate takes taps again after 2 s.
+            Host.RunSeconds(2.05f);
+        }
+    }
+
     [Fact]
     public void A_search_can_be_retried_once_with_the_same_tools_and_without_its_coins()
     {

@@ -39,6 +39,25 @@ public sealed class SmallWidgetsTests : UiFixture
         Assert.True(button.Interactable);
     }
 
+    [Theory]
+    // button's level, saved level, levels with steps → usable
+    [InlineData(1, 3, 2, true)]
+    [InlineData(2, 3, 2, true)]
+    [InlineData(3, 3, 2, false)]
+    [InlineData(3, 7, 2, false)]
+    [InlineData(6, 7, 6, true)]
+    public void A_level_button_replays_only_a_finished_level_that_has_steps(int level, int saved, int authored, bool usable)
+    {
+        AuthoredLevels = authored;
+        PrefsStore.SetInt(PrefsKeys.Level, saved);
+        Build();
+        var button = Add<Button>("Level" + level);
+        button.SceneObject.AddComponent<LevelButton>().level = level;
+        Host.Step();
+
+        Assert.Equal(usable, button.Interactable);
+    }
+
     [Fact]
     public void Finishing_level_3_swaps_the_handbook_backgrounds_and_shows_the_customization_button()
     {

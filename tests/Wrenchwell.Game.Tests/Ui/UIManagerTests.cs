@@ -218,6 +218,21 @@ public sealed class UIManagerTests : UiFixture
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("text", "Saved progress key \"Level\" holds text \"two\", not an integer; it is read as 1.")]
+    [InlineData("float", "Saved progress key \"Level\" holds float 1.5, not an integer; it is read as 1.")]
+    public void A_level_of_the_wrong_kind_is_reported_and_never_costs_the_player_their_name(string kind, string warning)
+    {
+        if (kind == "text") PrefsStore.SetString(PrefsKeys.Level, "two");
+        else PrefsStore.SetFloat(PrefsKeys.Level, 1.5f);
+        PrefsStore.SetString(PrefsKeys.PlayerName, "Sam");
+
+        Build();
+
+        Assert.Equal("Sam", PrefsStore.GetString(PrefsKeys.PlayerName));
+        Assert.Contains(warning, Logged.Messages);
+    }
+
     [Fact]
     public void Later_levels_uncover_the_car_and_remove_the_dust_and_level_5_forgets_the_garage_name()
     {
@@ -257,6 +272,41 @@ public sealed class UIManagerTests : UiFixture
         Assert.Equal(SetType.Dialog, Ui.LastSetType);
         Assert.Equal("StartScene=0 GameScene=1", Shown(Ui.StartScene, Ui.GameScene));
         Assert.False(Zoom.Enabled);
+    }
+
+    [Theory]
+    // levels with steps → level 1 begins at once, the garage view opens instead
+    [InlineData(2, true, false)]
+    [InlineData(0, false, true)]
+    public void Play_on_the_very_first_start_begins_level_1_only_when_it_has_steps(int authored, bool playing, bool garage)
+    {
+        AuthoredLevels = authored;
+        PrefsStore.SetInt(PrefsKeys.Level, 1);
+        Build();
+
+        Ui.PlayGame();
+        Host.Step(Fps);
+
+        Assert.Equal((playing, garage), (Gm.Playing, Zoom.Enabled));
+        Assert.Equal(5, PrefsStore.GetInt(PrefsKeys.Fuel));
+    }
+
+    [Theory]
+    // saved level → the garage's job control and season board, the start screen's season board
+    [InlineData(2, "ActivationButton=1 FakeActivationButton=0 SeasonDone=0")]
+    [InlineData(3, "ActivationButton=0 FakeActivationButton=1 SeasonDone=1")]
+    [InlineData(7, "ActivationButton=0 FakeActivationButton=1 SeasonDone=1")]
+    public void After_the_last_level_with_steps_the_garage_and_the_start_screen_say_the_season_is_done(int level, string shown)
+    {
+        AuthoredLevels = 2;
+        PrefsStore.SetInt(PrefsKeys.Level, level);
+        Build(ui => ui.SeasonDone = Child(ui.StartScene!, "SeasonDone", active: false));
+        string atStart = Shown(Ui.ActivationButton, Ui.FakeActivationButton, Ui.SeasonDone);
+
+        Ui.SetUI(SetType.Events, false);
+
+        Assert.Equal(shown, atStart);
+        Assert.Equal(shown, Shown(Ui.ActivationButton, Ui.FakeActivationButton, Ui.SeasonDone));
     }
 
     [Theory]
@@ -367,10 +417,16 @@ public sealed class UIManagerTests : UiFixture
         Assert.False(PrefsStore.HasKey(PrefsKeys.PlayerName) || PrefsStore.HasKey(PrefsKeys.GarageName));
     }
 
+    // A name that is empty or only spaces is no name: it never replaces a saved name, and as the very first name it is
+    // saved as the empty text.
     [Theory]
     [InlineData(null, "", "")]          // the very first name may be empty
     [InlineData("Sami", "", "Sami")]    // an empty field keeps the saved name
     [InlineData("Sami", "Noor", "Noor")]
+    [InlineData(null, "   ", "")]
+    [InlineData("Sami", " \t ", "Sami")]
+    [InlineData("Sami", " Noor ", " Noor ")]
+    [InlineData(null, "Nour 🚗", "Nour 🚗")]
     public void A_player_name_is_saved_unless_the_field_is_empty_and_a_name_exists(string? saved, string typed, string stored)
     {
         if (saved != null) PrefsStore.SetString(PrefsKeys.PlayerName, saved);
@@ -380,6 +436,27 @@ public sealed class UIManagerTests : UiFixture
         Ui.ChangePlayerName(Ui.PlayerName);
 
         Assert.Equal(stored, PrefsStore.GetString(PrefsKeys.PlayerName, "absent"));
+    }
+
+    [Theory]
+    // saved name, typed → saved after, announcements, the board shown
+    [InlineData(null, "", "", 1, false)]
+    [InlineData(null, "  ", "", 1, false)]
+    [InlineData("Fix & Go", "  ", "Fix & Go", 0, true)]
+    [InlineData("Fix & Go", "", "Fix & Go", 0, true)]
+    [InlineData("Fix & Go", "Speedy", "Speedy", 1, true)]
+    public void A_garage_name_of_spaces_only_is_no_name(string? saved, string typed, string stored, int announced, bool board)
+    {
+        if (saved != null) PrefsStore.SetString(PrefsKeys.GarageName, saved);
+        Build();
+        int heard = 0;
+        UIManager.GarageNameChanged += () => heard++;
+        Ui.GarageName!.Text = typed;
+
+        Ui.ChangeGarageName(Ui.GarageName);
+
+        Assert.Equal((stored, announced, board),
+            (PrefsStore.GetString(PrefsKeys.GarageName, "absent"), heard, Ui.GarageNameHolder!.ActiveSelf));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Tests.Fakes;
+using Wrenchwell.Game.Tests.Fixtures;
 using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Tests.Ui;
@@ -25,10 +26,6 @@ public abstract class UiFixture : SceneFixture
 
     protected UiFixture()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        Services.Reset();
         Fakes.Install();
         PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
         PrefsStore.SetInt(PrefsKeys.Level, 2);
@@ -36,12 +33,6 @@ public abstract class UiFixture : SceneFixture
         Cam.Transform.Position = GaragePos;
         Cam.Transform.EulerAngles = GarageRot;
         Cam.OrthographicSize = GarageOrtho;
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
     }
 
     protected RecordingServices Fakes { get; } = new();
@@ -52,6 +43,9 @@ public abstract class UiFixture : SceneFixture
     protected PanZoom Zoom { get; private set; } = null!;
     protected SceneObject Car { get; private set; } = null!;
     protected SceneObject Terms { get; private set; } = null!;
+
+    /// <summary>How many levels have repair content (set before <see cref="Build"/>).</summary>
+    protected int AuthoredLevels { get; set; } = ParkedLevels.Default;
 
     /// <summary>Builds the scene (before anything wakes, <paramref name="configure"/> may change fields) and runs a frame.</summary>
     protected void Build(Action<UIManager>? configure = null)
@@ -108,6 +102,7 @@ public abstract class UiFixture : SceneFixture
             Car = new SceneObject("Car");
             Seq.Car = Car.Transform;
 
+            ParkedLevels.Build(AuthoredLevels);
             configure?.Invoke(Ui);
         });
         Host.Step();

@@ -15,7 +15,6 @@ using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.TestSupport.Fakes;
 using Wrenchwell.Window.Tests.Hosting;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Window.Tests.Game;
 
@@ -37,20 +36,14 @@ internal sealed class GameWindow : IDisposable
     private readonly Action<World>? _draw;
 
     /// <summary>
-    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic), from the game's
-    /// content or from another content folder.
+    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
+    /// <paramref name="saved"/> stores first, from the game's content or from another content folder.
     /// </summary>
-    public GameWindow(int language, string? contentRoot = null)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
-        PrefsStore.Use(Prefs);
-        EngineServices.Reset();
-        Services.Install();
+        saved?.Invoke(Prefs);
 
         VirtualDisplay.Ensure();
         Content = GameLauncher.OpenContent(contentRoot ?? ContentRoot);
@@ -62,6 +55,9 @@ internal sealed class GameWindow : IDisposable
         });
         World = new World();
         Clock = new ManualWallClock(Morning);
+        // The new world starts clean: it is given the run's store and services, as the app does.
+        PrefsStore.Use(Prefs);
+        Services.Install();
         try
         {
             _host.Attach(World);
@@ -329,7 +325,6 @@ internal sealed class GameWindow : IDisposable
     {
         World.Renderer = null;
         World.LoadSceneNow(Empty);
-        EngineServices.Reset();
         _host.Dispose();
     }
 

@@ -20,7 +20,7 @@ public sealed class SpriteReadTests
         Log.AddSink(logged);
         try
         {
-            using var game = new GameWindow(language: 0, root);
+            using var game = new GameWindow(language: 0, contentRoot: root);
             var catalog = game.Content.Sprites;
             Assert.Equal(onDisk, catalog.Files.Count);
             Assert.Equal(onDisk, catalog.FilesRead);

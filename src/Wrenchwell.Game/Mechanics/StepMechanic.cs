@@ -1,0 +1,77 @@
+using System.Numerics;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Input;
+using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Localization;
+using Wrenchwell.Game.Steps;
+
+namespace Wrenchwell.Game.Mechanics;
+
+/// <summary>
+/// What every repair mechanic has in common, so a mechanic holds only what is its own: the authored step fields its
+/// record copies, the record (built once when first active and appended to the sequencer's list), the check that it
+/// is this step's turn, the report to the tracker, the pointer as the router resolved it, and the star a step counts
+/// when it is done and pays when the player earned it.
+/// </summary>
+public abstract class StepMechanic : Component
+{
+    /// <summary>Position of this step within its level.</summary>
+    public int index;
+
+    /// <summary>The level the step belongs to.</summary>
+    public int level;
+
+    /// <summary>Authored note copied into the record.</summary>
+    public string tutorial = "";
+
+    /// <summary>The instruction shown while the step is current.</summary>
+    public StringLocalized TutorialText;
+
+    /// <summary>Camera position for the step.</summary>
+    public Vector3 CamPos;
+
+    /// <summary>Camera Euler angles for the step.</summary>
+    public Vector3 CamRot;
+
+    /// <summary>Camera orthographic size for the step (0 or less keeps the camera).</summary>
+    public float CamOrtho;
+
+    /// <summary>The record built when first active.</summary>
+    public Event? GetEvent;
+
+    /// <summary>This frame: it is this step's turn (and, for most kinds, the step is not yet done).</summary>
+    public bool InProgress;
+
+    /// <summary>
+    /// True when the step is the one being played now: the screen is not paused, its index and level are current
+    /// and its record is the tracker's current one.
+    /// </summary>
+    protected bool IsCurrentStep => EventManager.CheckStatus(index, level, GetEvent);
+
+    /// <summary>This frame's pointer: a press on an interactive control is never the step's tap, hold or release.</summary>
+    protected static PointerRouter Pointer => PointerRouter.Current;
+
+    /// <summary>Keeps the record built from the step's fields and appends it to the sequencer's list.</summary>
+    protected TEvent AddEvent<TEvent>(TEvent record) where TEvent : Event
+    {
+        GetEvent = record;
+        EventManager.Instance?.Events.Add(record);
+        return record;
+    }
+
+    /// <summary>Reports what the player did to the current record, when it is of kind <typeparamref name="TEvent"/>.</summary>
+    protected static void Report<TEvent>(object report) where TEvent : Event => EventTracker.Register<TEvent>(report);
+
+    /// <summary>The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>.</summary>
+    protected static void CountStar(bool earned)
+    {
+        var sequencer = EventManager.Instance;
+        if (sequencer != null) sequencer.TargetedStarCount++;
+        if (!earned) return;
+        if (sequencer != null) sequencer.StarCount++;
+        GameManager.Instance?.UpdateStars(1, true);
+    }
+
+    /// <summary>Puts the step's object on the visible layer or the hidden one.</summary>
+    protected void SetPartVisible(bool visible) => EventManager.Instance?.SetObjectActive(SceneObject, visible);
+}
