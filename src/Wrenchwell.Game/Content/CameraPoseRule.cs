@@ -287,11 +287,12 @@ public sealed class CameraPoseRule : IContentRule
     }
 
     // Validation builds the scene under an inactive holder, so activity is judged up to the scene's own roots.
+    // The first visit's blanket and what guards it are gone before any repair begins.
     private static bool IsActiveInScene(ContentCheck check, SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            if (!t.SceneObject.ActiveSelf) return false;
+            if (!t.SceneObject.ActiveSelf || t.SceneObject.GetComponent<BlanketController>() != null) return false;
             if (check.Build.Roots.Contains(t.SceneObject)) return true;
         }
         return true;
