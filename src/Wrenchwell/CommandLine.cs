@@ -1,10 +1,14 @@
 using System.Globalization;
+using Wrenchwell.Settings;
 
 namespace Wrenchwell;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
 internal sealed record CommandLine
 {
+    /// <summary>The exit code of a command line the game cannot follow.</summary>
+    public const int UsageExitCode = 2;
+
     public bool Headless { get; init; }
     public bool Development { get; init; }
     public bool ValidateContent { get; init; }
@@ -30,8 +34,12 @@ internal sealed record CommandLine
           --data-dir DIR        where progress and logs are kept (default: the user's data directory)
           --content DIR         where the content files are (default: the content folder of the game)
           --scene NAME          the scene to start (default: the game's first scene)
+          --font FILE           the font to draw text with
+          --msaa true|false     smoother edges, at a cost per frame
           --help                this text
-        Other --Section:Key=value pairs set settings.
+        Other --Section:Key=value pairs set settings (docs/settings.md).
+        Without a desktop, run under a virtual display (xvfb-run dotnet run --project src/Wrenchwell) or use --headless.
+        Exit codes: 0 done, 1 the game could not run (content, display, window), 2 a command line it cannot follow.
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -41,19 +49,26 @@ internal sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            int equals = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=', StringComparison.Ordinal) : -1;
+            string name = equals >= 0 ? a[..equals] : a;
+            string? inline = equals >= 0 ? a[(equals + 1)..] : null;
             string? Next()
             {
+                if (inline != null) return inline;
                 if (i + 1 < args.Count) return args[++i];
                 return null;
             }
-            switch (a)
+            // A folder or file of only spaces is a slip of the shell, never a place the player meant.
+            string? Text() => Next() is { } v && !string.IsNullOrWhiteSpace(v) ? v : null;
+            CommandLine Flag(CommandLine set) => inline == null ? set : result with { Error = $"{name} takes no value." };
+            switch (name)
             {
-                case "--headless": result = result with { Headless = true }; break;
-                case "--dev": result = result with { Development = true }; break;
-                case "--validate-content": result = result with { ValidateContent = true }; break;
-                case "--help" or "-h": result = result with { Help = true }; break;
+                case "--headless": result = Flag(result with { Headless = true }); break;
+                case "--dev": result = Flag(result with { Development = true }); break;
+                case "--validate-content": result = Flag(result with { ValidateContent = true }); break;
+                case "--help" or "-h": result = Flag(result with { Help = true }); break;
                 case "--screenshot":
-                    result = Next() is { } file ? result with { ScreenshotFile = file } : result with { Error = "--screenshot needs a file name." };
+                    result = Text() is { } file ? result with { ScreenshotFile = file } : result with { Error = "--screenshot needs a file name." };
                     break;
                 case "--frames":
                     result = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0
@@ -61,20 +76,43 @@ internal sealed record CommandLine
                         : result with { Error = "--frames needs a whole number of frames." };
                     break;
                 case "--data-dir":
-                    result = Next() is { } dir ? result with { DataDirectory = dir } : result with { Error = "--data-dir needs a folder." };
+                    result = Text() is { } dir ? result with { DataDirectory = dir } : result with { Error = "--data-dir needs a folder." };
                     break;
                 case "--content":
-                    result = Next() is { } cdir ? result with { ContentDirectory = cdir } : result with { Error = "--content needs a folder." };
+                    result = Text() is { } cdir ? result with { ContentDirectory = cdir } : result with { Error = "--content needs a folder." };
                     break;
                 case "--scene":
-                    result = Next() is { } scene ? result with { Scene = scene } : result with { Error = "--scene needs a scene name." };
+                    result = Text() is { } scene ? result with { Scene = scene } : result with { Error = "--scene needs a scene name." };
                     break;
                 default:
-                    rest.Add(a);
+                    result = AddSetting(result, args, ref i, name, inline, rest);
                     break;
             }
             if (result.Error != null) return result;
         }
         return result with { SettingArguments = rest };
+    }
+
+    // A setting is "--Section:Key=value", "--Section:Key value" or one of the settings' short switches; anything else
+    // is a mistake the player should hear about rather than a run that silently ignores it.
+    private static CommandLine AddSetting(CommandLine result, IReadOnlyList<string> args, ref int i, string name, string? inline, List<string> rest)
+    {
+        bool isSetting = name.Length > 2 && name.StartsWith("--", StringComparison.Ordinal)
+            && (name.Contains(':', StringComparison.Ordinal) || SettingsLoader.SwitchMappings.ContainsKey(name));
+        if (!isSetting)
+        {
+            return result with
+            {
+                Error = name.StartsWith('-') ? $"Unknown switch '{name}'." : $"Unexpected argument '{args[i]}'.",
+            };
+        }
+        rest.Add(args[i]);
+        if (inline != null) return result;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            return result with { Error = $"{name} needs a value." };
+        }
+        rest.Add(args[++i]);
+        return result;
     }
 }

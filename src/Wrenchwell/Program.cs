@@ -1,4 +1,3 @@
-using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Hosting;
@@ -16,13 +15,20 @@ internal static class Program
         {
             Console.Error.WriteLine(cmd.Error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return CommandLine.UsageExitCode;
         }
         if (cmd.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cmd.ScreenshotFile != null && ScreenshotTarget.Problem(cmd.ScreenshotFile) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
+            return CommandLine.UsageExitCode;
+        }
+        // Taken over before anything is loaded, so a signal never finds the game half started and unprotected.
+        using var signals = cmd.ValidateContent ? null : new QuitSignals();
 
         var loaded = SettingsLoader.Load(SettingsSources.ForApp(cmd.SettingArguments));
         var settings = loaded.Settings;
@@ -45,13 +51,10 @@ internal static class Program
 
         if (cmd.ValidateContent) return GameLauncher.Validate(contentRoot);
 
-        Application.IsDevelopment = cmd.Development;
-        Application.Clock = new SystemWallClock();
         using var prefs = new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m));
-        PrefsStore.Use(prefs);
         try
         {
-            return GameLauncher.Run(cmd, settings, contentRoot, dataDir);
+            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, prefs, signals!);
         }
         finally
         {

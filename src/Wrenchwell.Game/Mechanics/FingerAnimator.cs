@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Game.Core;
 
 namespace Wrenchwell.Game.Mechanics;
 
@@ -9,17 +10,24 @@ namespace Wrenchwell.Game.Mechanics;
 /// </summary>
 public class FingerAnimator : Component
 {
-    private static FingerAnimator? _instance;
-    private static SceneObject? _lastSpawned;
+    // The gesture shown last belongs to the run, like the game's other statics.
+    private sealed class RunShared
+    {
+        public SceneObject? LastSpawned;
+    }
 
     /// <summary>The scene's finger animator, or null when none is alive.</summary>
-    public static FingerAnimator? Instance => _instance.IsAlive() ? _instance : null;
+    public static FingerAnimator? Instance => RunInstance<FingerAnimator>.Current;
 
     /// <summary>The gesture made last, or null once it is removed.</summary>
     public static SceneObject? LastSpawned
     {
-        get => _lastSpawned.IsAlive() ? _lastSpawned : null;
-        set => _lastSpawned = value;
+        get
+        {
+            var last = RunState.Current.Get<RunShared>().LastSpawned;
+            return last.IsAlive() ? last : null;
+        }
+        set => RunState.Current.Get<RunShared>().LastSpawned = value;
     }
 
     /// <summary>Press and hold.</summary>
@@ -41,13 +49,10 @@ public class FingerAnimator : Component
     public Transform? canvas;
 
     /// <inheritdoc />
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => RunInstance<FingerAnimator>.Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => RunInstance<FingerAnimator>.Forget(this);
 
     /// <summary>Shows a copy of a gesture under the canvas; a gesture shown before stays on screen.</summary>
     public void Spawn(SceneObject? spawned)
@@ -75,12 +80,5 @@ public class FingerAnimator : Component
         if (last == null) return;
         SceneObject.Destroy(last);
         LastSpawned = null;
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        _lastSpawned = null;
     }
 }

@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
     private World? _world;
     private string? _captureNext;
     private Audio.RaylibAudio? _audio;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly List<RunState> _given = new();
     private readonly IconRenderer _icons;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
@@ -49,6 +51,7 @@ public sealed class RaylibHost : IDisposable
         {
             VirtualDisplay.Ensure();
         }
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -88,14 +91,20 @@ public sealed class RaylibHost : IDisposable
         }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
-        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        _measurer = new RaylibTextMeasurer(Fonts);
         Ui = new UiRenderer(Fonts, Sprites);
         _overlays.Add(Ui);
-        if (options.Audio)
-        {
-            _audio = Audio.RaylibAudio.Open();
-            if (_audio != null) AudioDevice.Backend = _audio;
-        }
+        if (options.Audio) _audio = Audio.RaylibAudio.Open();
+        // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
+        GiveDevices(RunState.Current);
+    }
+
+    private void GiveDevices(RunState run)
+    {
+        if (_given.Contains(run)) return;
+        _given.Add(run);
+        run.TextMeasurer = _measurer;
+        if (_audio != null) run.Audio = _audio;
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -129,14 +138,18 @@ public sealed class RaylibHost : IDisposable
     public void Attach(World world)
     {
         _world = world;
+        GiveDevices(world.Run);
         world.SetInputSource(_input);
         world.Renderer = Draw;
         world.SetRealtimeSource(() => _clock.Elapsed.TotalSeconds);
         UpdateScreenSize();
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
-    public int Run(World world)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, the frame count is reached or <paramref name="stop"/> is
+    /// cancelled (from any thread: the loop ends after its current frame, the same way as a closed window).
+    /// </summary>
+    public int Run(World world, CancellationToken stop = default)
     {
         if (!ReferenceEquals(_world, world)) Attach(world);
         if (_options.Frames > 0 && !Stats.Recording)
@@ -144,7 +157,7 @@ public sealed class RaylibHost : IDisposable
             Stats.Recording = true;
             Stats.Reserve(_options.Frames);
         }
-        while (!IsClosing)
+        while (!IsClosing && !stop.IsCancellationRequested)
         {
             Step();
             if (_options.Frames > 0 && _frame >= _options.Frames) break;
@@ -301,12 +314,14 @@ public sealed class RaylibHost : IDisposable
             if (_world.Renderer == Draw) _world.Renderer = null;
             _world.SetInputSource(null);
         }
-        if (_audio != null)
+        // Runs that outlive the window fall back to silence and the approximate measurer.
+        foreach (var run in _given)
         {
-            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
-            _audio.Dispose();
+            if (_audio != null && ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+            if (ReferenceEquals(run.TextMeasurer, _measurer)) run.TextMeasurer = null!;
         }
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        _given.Clear();
+        _audio?.Dispose();
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Content;
 using Wrenchwell.Game.Localization;
@@ -43,6 +44,7 @@ internal static class GameLauncher
         // Registered once per registry, however often the launcher prepares it.
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
+        if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
@@ -73,40 +75,88 @@ internal static class GameLauncher
             Log.Error($"There is no scene '{first}' in {content.Root}/{ContentLibrary.ScenesFolder}.");
             return false;
         }
-        return world.LoadSceneNow(first);
+        if (!world.LoadSceneNow(first)) return false;
+        Log.Info($"Scene '{first}' loaded.");
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a new world what the app owns for the run: the system clock, the development switch, the saved progress
+    /// and the platform services. A world starts clean, so this comes after it is made and before its scene loads.
+    /// </summary>
+    public static DesktopServices StartRun(World world, CommandLine cmd, AppSettings settings, string? dataDir, IPrefsStorage prefs)
+    {
+        var run = world.Run;
+        run.Clock = new SystemWallClock();
+        run.IsDevelopment = cmd.Development;
+        run.Prefs = prefs;
+        return ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
+    }
+
+    /// <summary>
+    /// The content, after the checks of --validate-content; null when they find a problem, after printing each as
+    /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
+    /// checked, so loading the first scene from it afterwards only builds it.
+    /// </summary>
+    public static ContentLibrary? CheckContent(string contentRoot)
+    {
+        var library = OpenContent(contentRoot);
+        var problems = ContentValidator.ValidateAll(library);
+        if (problems.Count == 0) return library;
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return null;
     }
 
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir)
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
     {
-        ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
-        return cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, contentRoot)
-            : RunWindow(cmd, settings, contentRoot);
+        // Checked before any window opens, so a refusal is printed where the game was started.
+        var content = CheckContent(contentRoot);
+        if (content == null) return 1;
+        int code = cmd.Headless && cmd.ScreenshotFile == null
+            ? RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token)
+            : RunWindow(cmd, settings, content, dataDir, prefs, signals.Token);
+        if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
+        return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, string contentRoot)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
-        Application.Clock = new SystemWallClock();
-        if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
+        StartRun(host.World, cmd, settings, dataDir, prefs);
+        if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
+        int ran = 0;
+        for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
         host.World.NotifyQuit();
-        Log.Info($"Ran {frames} frames without a window.");
+        Log.Info($"Ran {ran} frames without a window.");
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
         {
-            VirtualDisplay.Ensure();
+            try
+            {
+                VirtualDisplay.Ensure();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"The virtual display for the screenshot did not start: {e.Message}");
+                return 1;
+            }
+        }
+        // Without a display the window backend does not fail, it crashes: ask first.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
+            return 1;
         }
         // The window rasterises the very sprite files the content load reads.
-        var content = OpenContent(contentRoot);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
@@ -130,8 +180,17 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
+            StartRun(world, cmd, settings, dataDir, prefs);
             if (!LoadGame(world, content, cmd.Scene)) return 1;
-            return host.Run(world);
+            try
+            {
+                return host.Run(world, quit);
+            }
+            catch (IOException e) when (cmd.ScreenshotFile != null)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
         }
     }
 }

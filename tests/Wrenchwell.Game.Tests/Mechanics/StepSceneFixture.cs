@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
-using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -31,21 +30,6 @@ public abstract class StepSceneFixture : SceneFixture
 
     /// <summary>The button's centre on screen: a press there is the control's, never the scene's.</summary>
     protected static readonly Vector2 ButtonPoint = new(100f, 980f);
-
-    protected StepSceneFixture()
-    {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        FingerAnimator.ResetStatics();
-        Services.Reset();
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
-    }
 
     /// <summary>Builds the scene with the step's own objects, then runs its first frame.</summary>
     protected void Build(Action build)

@@ -15,7 +15,6 @@ public sealed class UserManualManagerTests : SceneFixture
     [InlineData(3, false, 0, new[] { false, false })]
     public void Only_the_page_of_the_level_being_played_is_shown(int saved, bool replay, int replayed, bool[] shown)
     {
-        GameManager.ResetStatics();
         PrefsStore.SetInt(PrefsKeys.Level, saved);
         GameManager.Restarted = replay;
         GameManager.FakeLevel = replayed;
@@ -27,6 +26,5 @@ public sealed class UserManualManagerTests : SceneFixture
         book.SetSprite();
 
         Assert.Equal(shown, pages.Select(p => p.ActiveSelf));
-        GameManager.ResetStatics();
     }
 }
