@@ -27,7 +27,6 @@ public sealed class ContentRegistry
     {
         var r = new ContentRegistry();
         EngineAssetKinds.Register(r);
-        r.RegisterConverter<Tweening.Gradient>(GradientContent.Prepare);
         return r;
     }
 
