@@ -20,4 +20,7 @@ public enum FileKind
 
     /// <summary>A Unix socket.</summary>
     Socket,
+
+    /// <summary>A symbolic link itself, when links are not followed.</summary>
+    Link,
 }

@@ -13,18 +13,24 @@ public static class FileKinds
     private const uint WantType = 0x1;
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000;
+    private const int NoFollow = 0x100;
+    private const int NoEntry = 2;
+    private const int NotAFolder = 20;
 
     private static bool _noStatx = !OperatingSystem.IsLinux();
 
-    /// <summary>The kind of <paramref name="path"/>, following links.</summary>
-    public static FileKind Of(string path)
+    /// <summary>
+    /// The kind of <paramref name="path"/>, following links unless <paramref name="followLinks"/> is false (then a
+    /// link itself is <see cref="FileKind.Link"/>, so a dangling one is not missing).
+    /// </summary>
+    public static FileKind Of(string path, bool followLinks = true)
     {
         if (!_noStatx)
         {
             try
             {
                 var buffer = new byte[256];
-                if (Statx(AtCurrentFolder, path, 0, WantType, buffer) == 0)
+                if (Statx(AtCurrentFolder, path, followLinks ? 0 : NoFollow, WantType, buffer) == 0)
                 {
                     return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
                     {
@@ -33,17 +39,22 @@ public static class FileKinds
                         0x1000 => FileKind.NamedPipe,
                         0x2000 or 0x6000 => FileKind.Device,
                         0xC000 => FileKind.Socket,
+                        0xA000 => FileKind.Link,
                         _ => FileKind.Device,
                     };
                 }
+
+                if (Marshal.GetLastPInvokeError() is NoEntry or NotAFolder) return FileKind.Missing;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 _noStatx = true;
             }
         }
+        // No answer from the system (or no permission to look): what .NET can tell.
         if (Directory.Exists(path)) return FileKind.Folder;
-        return File.Exists(path) ? FileKind.File : FileKind.Missing;
+        if (File.Exists(path)) return FileKind.File;
+        return !followLinks && new FileInfo(path).LinkTarget != null ? FileKind.Link : FileKind.Missing;
     }
 
     /// <summary>"a folder", "a named pipe", ... for messages.</summary>
@@ -54,6 +65,7 @@ public static class FileKinds
         FileKind.Folder => "a folder",
         FileKind.NamedPipe => "a named pipe",
         FileKind.Device => "a device",
+        FileKind.Link => "a link",
         _ => "a socket",
     };
 
