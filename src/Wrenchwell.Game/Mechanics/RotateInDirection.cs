@@ -82,8 +82,12 @@ public class RotateInDirection : FingerStep
     /// <summary><see cref="Direction"/> × <see cref="rotations"/> as of the last one-second snapshot.</summary>
     public Vector3 LastRot;
 
-    // A press or release the frame saw but no fixed step has handled yet.
+    // A press (and where it was) or a release the frame saw but no fixed step has handled yet.
     private bool _pressPending, _releasePending;
+    private Vector2 _pressedAt;
+
+    // The held pointer's angle as last followed, unwound so it changes smoothly across the half turn.
+    private float _followed;
 
     // A fixed step ran in this frame before its update (so it saw this frame's press and release itself).
     private bool _handledThisFrame;
@@ -101,7 +105,11 @@ public class RotateInDirection : FingerStep
     {
         // The fixed steps of this frame ran before it: what they did not see waits for the next one.
         var pointer = Pointer;
-        if (pointer.ScenePressed && !_handledThisFrame) _pressPending = true;
+        if (pointer.ScenePressed && !_handledThisFrame)
+        {
+            _pressPending = true;
+            _pressedAt = pointer.Position;
+        }
         if (pointer.SceneReleased && !_handledThisFrame) _releasePending = true;
         _handledThisFrame = false;
     }
@@ -111,6 +119,7 @@ public class RotateInDirection : FingerStep
     {
         var pointer = Pointer;
         bool pressed = pointer.ScenePressed || _pressPending;
+        var pressedAt = pointer.ScenePressed ? pointer.Position : _pressedAt;
         bool released = pointer.SceneReleased || _releasePending;
         _pressPending = _releasePending = false;
         _handledThisFrame = true;
@@ -129,7 +138,8 @@ public class RotateInDirection : FingerStep
         {
             var cam = Camera.Main;
             startPos = cam != null ? cam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
-            rotationOffset = PointerAngle(pointer.Position) - lastRotation;
+            rotationOffset = PointerAngle(pressedAt) - lastRotation;
+            _followed = lastRotation;
             GameManager.PlaySound(GameManager.Instance?.ScrewingSFX);
         }
 
@@ -156,8 +166,12 @@ public class RotateInDirection : FingerStep
         InvokeRepeating(nameof(UpdateLastRot), 1f, 1f);
     }
 
-    /// <summary>Shows the turning hint in the allowed direction.</summary>
-    public void SetArrow() => FingerAnimator.Instance?.RotateClockwise(Clockwise);
+    /// <summary>Shows the turning hint in the allowed direction, a second into the step.</summary>
+    public void SetArrow()
+    {
+        // A nut turned out within its first second must not leave a hint behind that nothing removes.
+        if (InProgress) FingerAnimator.Instance?.RotateClockwise(Clockwise);
+    }
 
     /// <summary>The one-second snapshot of the whole turns (while the step is in progress).</summary>
     public void UpdateLastRot()
@@ -204,9 +218,14 @@ public class RotateInDirection : FingerStep
 
     private void Turn(Vector2 pointer)
     {
+        // Unwound against the angle followed last, not against the held-back turn: turning the wrong way past half
+        // a turn must not read as the pointer having come round ahead of the part. It stays within 300 degrees of
+        // the part's angle, so coming back never takes more than that.
         float l = PointerAngle(pointer) - rotationOffset;
-        while (lastRotation - l < -300f) l -= 360f;
-        while (lastRotation - l > 300f) l += 360f;
+        while (_followed - l < -180f) l -= 360f;
+        while (_followed - l > 180f) l += 360f;
+        l = Math.Clamp(l, lastRotation - 300f, lastRotation + 300f);
+        _followed = l;
         rotations = (int)(l / 360f);
         float a = Clockwise ? MathF.Min(l, lastRotation) : MathF.Max(l, lastRotation);
         lastRotation = a;
