@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Logging;
+using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Content;
 using Wrenchwell.Game.Localization;
@@ -78,21 +79,33 @@ internal static class GameLauncher
         return true;
     }
 
-    /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, QuitSignals signals)
+    /// <summary>
+    /// Gives a new world what the app owns for the run: the system clock, the development switch, the saved progress
+    /// and the platform services. A world starts clean, so this comes after it is made and before its scene loads.
+    /// </summary>
+    public static DesktopServices StartRun(World world, CommandLine cmd, AppSettings settings, string? dataDir, IPrefsStorage prefs)
     {
-        ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
+        var run = world.Run;
+        run.Clock = new SystemWallClock();
+        run.IsDevelopment = cmd.Development;
+        run.Prefs = prefs;
+        return ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
+    }
+
+    /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
+    {
         int code = cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, contentRoot, signals.Token)
-            : RunWindow(cmd, settings, contentRoot, signals.Token);
+            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs, signals.Token)
+            : RunWindow(cmd, settings, contentRoot, dataDir, prefs, signals.Token);
         if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
         return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, string contentRoot, CancellationToken quit)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
-        Application.Clock = new SystemWallClock();
+        StartRun(host.World, cmd, settings, dataDir, prefs);
         if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         int ran = 0;
@@ -102,7 +115,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, CancellationToken quit)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -149,6 +162,7 @@ internal static class GameLauncher
         {
             var world = new World();
             host.Attach(world);
+            StartRun(world, cmd, settings, dataDir, prefs);
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try
             {
