@@ -8,7 +8,6 @@ using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Playthrough.Tests;
 
@@ -27,24 +26,15 @@ public sealed class WorkshopLiftPlaythroughTests : IDisposable
 
     public WorkshopLiftPlaythroughTests()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        FingerAnimator.ResetStatics();
+        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         // A returning player at level 3: no consent panel, and the workshop must leave the level alone.
         _prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
         _prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
         PrefsStore.Use(_prefs);
-        EngineServices.Reset();
-        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         _bot.World.RegisterScene(Empty, () => () => { });
     }
 
-    public void Dispose()
-    {
-        _bot.World.LoadSceneNow(Empty);
-        EngineServices.Reset();
-    }
+    public void Dispose() => _bot.World.LoadSceneNow(Empty);
 
     [Theory]
     [InlineData(false, 6)]

@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Game.Core;
 
 namespace Wrenchwell.Game.Mechanics;
 
@@ -9,17 +10,22 @@ namespace Wrenchwell.Game.Mechanics;
 /// </summary>
 public class FingerAnimator : Component
 {
-    private static FingerAnimator? _instance;
-    private static SceneObject? _lastSpawned;
+    // Run-wide (the world's), like the game's other singletons.
+    private sealed class RunShared
+    {
+        public SceneObject? LastSpawned;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
 
     /// <summary>The scene's finger animator, or null.</summary>
-    public static FingerAnimator? Instance => _instance.IsAlive() ? _instance : null;
+    public static FingerAnimator? Instance => RunInstance<FingerAnimator>.Current;
 
     /// <summary>The gesture shown last, or null once it was removed.</summary>
     public static SceneObject? LastSpawned
     {
-        get => _lastSpawned.IsAlive() ? _lastSpawned : null;
-        set => _lastSpawned = value;
+        get => Shared.LastSpawned.IsAlive() ? Shared.LastSpawned : null;
+        set => Shared.LastSpawned = value;
     }
 
     /// <summary>Press and hold.</summary>
@@ -41,13 +47,10 @@ public class FingerAnimator : Component
     public Transform? canvas;
 
     /// <inheritdoc />
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => RunInstance<FingerAnimator>.Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => RunInstance<FingerAnimator>.Forget(this);
 
     /// <summary>Shows a copy of a gesture; one shown before stays on screen.</summary>
     public void Spawn(SceneObject? spawned)
@@ -74,13 +77,6 @@ public class FingerAnimator : Component
         var last = LastSpawned;
         if (last == null) return;
         SceneObject.Destroy(last);
-        _lastSpawned = null;
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        _lastSpawned = null;
+        LastSpawned = null;
     }
 }

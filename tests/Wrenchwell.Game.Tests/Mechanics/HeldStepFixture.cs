@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -25,21 +24,6 @@ public abstract class HeldStepFixture : SceneFixture
     protected FingerAnimator Finger { get; private set; } = null!;
     protected Transform Canvas { get; private set; } = null!;
     protected SceneObject Results { get; private set; } = null!;
-
-    protected HeldStepFixture()
-    {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        FingerAnimator.ResetStatics();
-        Services.Reset();
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
-    }
 
     /// <summary>Builds the managers and the test's own objects, then runs the first frame.</summary>
     protected void Build(Action parts)
