@@ -35,6 +35,9 @@ public class DragToMove : FingerStep
     // The floor the pointer's ray meets: the horizontal plane through the origin.
     private static readonly Plane Floor = new(Vector3.UnitY, 0f);
 
+    // The glides started in the last half second (the ones that may still be running).
+    private readonly List<Tween> _glides = new();
+
     /// <inheritdoc />
     protected override void Start() =>
         AddEvent(new DragToMoveEvent(TargetedPosition, TargetedRotation, index, level, SceneObject, CamPos, CamRot, CamOrtho, tutorial,
@@ -56,11 +59,9 @@ public class DragToMove : FingerStep
     /// <summary>The part is fitted: counts the star (paid unless the button was lifted), hides the shadow, and the collider as authored.</summary>
     public override void Finished()
     {
-        // Glides still running would pull the fitted part back towards the pointer: stop them all, keep it where it
-        // snapped and turn it to its fitted angles (the same turn the fit started this frame).
-        Transform.KillTweens();
-        Transform.LocalPosition = TargetedPosition;
-        Transform.LocalRotateTo(TargetedRotation, 1f);
+        // Glides still running would pull the fitted part away from where it snapped.
+        foreach (var glide in _glides) glide.Kill();
+        _glides.Clear();
         base.Finished();
         if (Shadow.IsAlive()) Shadow!.SetActive(false);
         if (!DisableCollider) return;
@@ -79,6 +80,7 @@ public class DragToMove : FingerStep
             Math.Clamp(p.X, MathF.Min(TargetedPosMin.X, TargetedPosMax.X), MathF.Max(TargetedPosMin.X, TargetedPosMax.X)),
             Transform.Position.Y,
             Math.Clamp(p.Z, MathF.Min(TargetedPosMin.Z, TargetedPosMax.Z), MathF.Max(TargetedPosMin.Z, TargetedPosMax.Z)));
-        Transform.MoveTo(to, GlideTime);
+        _glides.RemoveAll(static g => !g.IsActive);
+        _glides.Add(Transform.MoveTo(to, GlideTime));
     }
 }
