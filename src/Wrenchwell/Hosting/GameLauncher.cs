@@ -44,6 +44,7 @@ internal static class GameLauncher
         // Registered once per registry, however often the launcher prepares it.
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
+        if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
@@ -92,21 +93,39 @@ internal static class GameLauncher
         return ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
     }
 
+    /// <summary>
+    /// The content, after the checks of --validate-content; null when they find a problem, after printing each as
+    /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
+    /// checked, so loading the first scene from it afterwards only builds it.
+    /// </summary>
+    public static ContentLibrary? CheckContent(string contentRoot)
+    {
+        var library = OpenContent(contentRoot);
+        var problems = ContentValidator.ValidateAll(library);
+        if (problems.Count == 0) return library;
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return null;
+    }
+
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
     {
+        // Checked before any window opens, so a refusal is printed where the game was started.
+        var content = CheckContent(contentRoot);
+        if (content == null) return 1;
         int code = cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs, signals.Token)
-            : RunWindow(cmd, settings, contentRoot, dataDir, prefs, signals.Token);
+            ? RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token)
+            : RunWindow(cmd, settings, content, dataDir, prefs, signals.Token);
         if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
         return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         StartRun(host.World, cmd, settings, dataDir, prefs);
-        if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
+        if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         int ran = 0;
         for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
@@ -115,7 +134,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -138,7 +157,6 @@ internal static class GameLauncher
             return 1;
         }
         // The window rasterises the very sprite files the content load reads.
-        var content = OpenContent(contentRoot);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
