@@ -58,7 +58,7 @@ internal static partial class ProcessBenchmark
                 b.Add(Run(bareAll, env));
             }
             Report("first frame shown (s)", g.Select(s => s.FirstFrame), b.Select(s => s.FirstFrame));
-            if (!memory) Report("second frame shown (s)", g.Select(s => s.SecondFrame), null);
+            if (!memory) Report("start screen answers (s)", g.Select(s => s.SecondFrame), null);
             Report("whole process (s)", g.Select(s => s.Wall), b.Select(s => s.Wall));
             Report("peak resident memory (MiB)", g.Select(s => s.PeakMiB), b.Select(s => s.PeakMiB));
         }
@@ -91,7 +91,8 @@ internal static partial class ProcessBenchmark
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
-    [GeneratedRegex(@"first frame(?: was shown|:) ([0-9.]+) s")]
+    // The game's window shows its first frame before its pictures and scene are ready; the bare one prints "first frame:".
+    [GeneratedRegex(@"(?:first frame was shown|first frame:) ([0-9.]+) s")]
     private static partial Regex FirstFrame();
 
     [GeneratedRegex(@"the second \(the first to answer input\) at ([0-9.]+) s")]

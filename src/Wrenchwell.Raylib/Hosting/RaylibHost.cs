@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<RunState> _given = new();
     private readonly IconRenderer _icons;
     private double _firstFrameShown;
+    private double _openingShown = double.NaN;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -71,6 +72,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (options.OpeningColor is { } opening) ShowOpeningFrame(opening);
 
         AtlasBuild build;
         try
@@ -104,6 +106,27 @@ public sealed class RaylibHost : IDisposable
         if (options.Audio) _audio = options.AudioInBackground ? Audio.RaylibAudio.OpenInBackground() : Audio.RaylibAudio.Open();
         // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
         GiveDevices(RunState.Current);
+    }
+
+    /// <summary>
+    /// Opens the sound device now, for a window made with <see cref="RaylibHostOptions.Audio"/> off (the app opens
+    /// it only once the game is sure to start); every run this window gives its devices to gets it.
+    /// </summary>
+    public void OpenAudio(bool inBackground)
+    {
+        if (_audio != null || _closed) return;
+        _audio = inBackground ? Audio.RaylibAudio.OpenInBackground() : Audio.RaylibAudio.Open();
+        if (_audio == null) return;
+        foreach (var run in _given) run.Audio = _audio;
+    }
+
+    // The window shows a frame as soon as it is open; the game's own frames follow once its pictures and scene are ready.
+    private void ShowOpeningFrame(Engine.Core.Color color)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(color));
+        Raylib_cs.Raylib.EndDrawing();
+        _openingShown = ProcessClock.SinceStart();
     }
 
     private void GiveDevices(RunState run)
@@ -261,9 +284,14 @@ public sealed class RaylibHost : IDisposable
         else if (_frame == 2) LogStart(ProcessClock.SinceStart());
     }
 
-    private void LogStart(double secondFrame) =>
+    private void LogStart(double secondFrame)
+    {
+        var opening = double.IsNaN(_openingShown) ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the window's first frame was shown {_openingShown:F3} s after the process started; ");
+        var first = double.IsNaN(_openingShown) ? "the first frame was shown" : "the game's first frame at";
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Start-up: the first frame was shown {_firstFrameShown:F3} s after the process started, the second (the first to answer input) at {secondFrame:F3} s."));
+            $"Start-up: {opening}{first} {_firstFrameShown:F3} s{(opening.Length == 0 ? " after the process started" : "")}, the second (the first to answer input) at {secondFrame:F3} s."));
+    }
 
     // Camera.Main may still remember a camera of an earlier world in this process.
     private static Camera? MainCamera(World world)

@@ -53,6 +53,12 @@ public sealed class RaylibHostOptions
     /// </summary>
     public bool AudioInBackground { get; set; }
 
+    /// <summary>
+    /// When set, the window shows one frame of this colour as soon as it is open, before the pictures are uploaded
+    /// and any world is drawn, so the player sees the window at once.
+    /// </summary>
+    public Engine.Core.Color? OpeningColor { get; set; }
+
     /// <summary>Open the audio device and play the engine's sounds (silent, with a note in the log, when none opens).</summary>
     public bool Audio { get; set; } = true;
 

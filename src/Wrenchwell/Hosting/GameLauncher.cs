@@ -98,25 +98,54 @@ internal static class GameLauncher
     /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
     /// checked, so loading the first scene from it afterwards only builds it.
     /// </summary>
-    public static ContentLibrary? CheckContent(string contentRoot)
+    public static ContentLibrary? CheckContent(string contentRoot, string? cacheDirectory = null)
     {
         var library = OpenContent(contentRoot);
-        var problems = ContentValidator.ValidateAll(library);
+        var problems = Check(library, cacheDirectory);
         if (problems.Count == 0) return library;
+        Refuse(library.Root, problems);
+        return null;
+    }
+
+    /// <summary>
+    /// Every problem the checks of --validate-content find in the library's content; none when this very content
+    /// passed them before with this build (remembered in <paramref name="cacheDirectory"/>, when given).
+    /// </summary>
+    public static IReadOnlyList<ContentError> Check(ContentLibrary library, string? cacheDirectory)
+    {
+        var cache = cacheDirectory == null ? null : new ContentCheckCache(cacheDirectory);
+        var key = cache == null ? null : ContentCheckCache.Key(library.Root);
+        if (key != null && cache!.Passed(key)) return [];
+        var problems = ContentValidator.ValidateAll(library);
+        // Remembered only when nothing changed while it was checked.
+        if (problems.Count == 0 && key != null && ContentCheckCache.Key(library.Root) == key
+            && cache!.RememberPassed(key) is { } note)
+        {
+            Log.Warning($"The content check's cache in {cacheDirectory} could not be written: {note}");
+        }
+        return problems;
+    }
+
+    private static void Refuse(string contentRoot, IReadOnlyList<ContentError> problems)
+    {
         foreach (var p in problems) Console.Error.WriteLine(p);
         Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
-        return null;
     }
 
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
     {
-        // Checked before any window opens, so a refusal is printed where the game was started.
-        var content = CheckContent(contentRoot);
-        if (content == null) return 1;
-        int code = cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token)
-            : RunWindow(cmd, settings, content, dataDir, prefs, signals.Token);
+        var cacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable);
+        int code;
+        if (cmd.Headless && cmd.ScreenshotFile == null)
+        {
+            var content = CheckContent(contentRoot, cacheDirectory);
+            code = content == null ? 1 : RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token);
+        }
+        else
+        {
+            code = RunWindow(cmd, settings, OpenContent(contentRoot), cacheDirectory, dataDir, prefs, signals.Token);
+        }
         if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
         return code;
     }
@@ -135,16 +164,18 @@ internal static class GameLauncher
     }
 
     /// <summary>
-    /// Reads and checks the scene the game starts in on a background thread; the load then finds it ready. Its
-    /// problems are left to the load, which reads it again and reports them.
+    /// Checks the content on a background thread (<see cref="Check"/>), then reads the scene the game starts in, so
+    /// the load finds it ready; the window opens meanwhile. Nothing else may touch a world until it is done: the
+    /// check builds its scenes in worlds of its own. The scene's own problems are left to the load, which reports them.
     /// </summary>
-    public static Task BeginPreparing(ContentLibrary content, string? scene)
+    public static Task<IReadOnlyList<ContentError>> BeginChecking(ContentLibrary content, string? scene, string? cacheDirectory)
     {
         string name = scene ?? FirstScene;
-        var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
-        if (file == null) return Task.CompletedTask;
         return Task.Run(() =>
         {
+            var problems = Check(content, cacheDirectory);
+            var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+            if (problems.Count > 0 || file == null) return problems;
             try
             {
                 content.Prepare(file);
@@ -153,6 +184,7 @@ internal static class GameLauncher
             {
                 // Reported by the load.
             }
+            return problems;
         });
     }
 
@@ -168,7 +200,10 @@ internal static class GameLauncher
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "wrenchwell");
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    /// <summary>The colour of the window's first frame, shown while the game gets ready: the start screen's sky.</summary>
+    public static readonly Color OpeningColor = new(0x2F / 255f, 0x3B / 255f, 0x49 / 255f);
+
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string? cacheDirectory, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -185,21 +220,25 @@ internal static class GameLauncher
             }
         }
         // Without a display the window backend does not fail, it crashes: ask first.
+       
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
             return 1;
         }
-        // The window rasterises the very sprite files the content load reads.
-        // The first scene is read and checked while the window opens and the pictures are drawn.
-        var preparing = BeginPreparing(content, cmd.Scene);
+        // The content is checked and the first scene read while the window opens and the pictures are drawn; the
+        // window rasterises the very sprite files the content load reads.
+       
+        var checking = BeginChecking(content, cmd.Scene, cacheDirectory);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
             Sprites = content.Sprites,
-            AtlasCacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable),
-            AudioInBackground = true,
+            AtlasCacheDirectory = cacheDirectory,
+            OpeningColor = OpeningColor,
+            // Opened once the content passed, so a refused start prints only its problems.
+            Audio = false,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -216,10 +255,18 @@ internal static class GameLauncher
         }
         using (host)
         {
+            var problems = checking.GetAwaiter().GetResult();
+            if (problems.Count > 0)
+            {
+                // The game never runs on content the check rejects: the window closes and the problems are printed.
+                host.Dispose();
+                Refuse(content.Root, problems);
+                return 1;
+            }
+            host.OpenAudio(inBackground: true);
             var world = new World();
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
-            preparing.GetAwaiter().GetResult();
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try
             {
