@@ -87,7 +87,7 @@ public sealed class StartupContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void The_window_is_never_opened_on_rejected_content()
+    public void The_window_closes_before_any_frame_of_the_game_on_rejected_content()
     {
         Arrange("an SVG that is not well-formed");
         var shot = Path.Combine(_root, "shot.png");
