@@ -19,6 +19,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--play") return PlayedRun.Run(args);
         if (args.Any(a => a is "-h" or "--help" or "list"))
         {
             PrintCases();

@@ -47,7 +47,11 @@ internal sealed unsafe class TextureAtlas : IDisposable
         var spots = new (int Page, int X, int Y)[pictures.Count];
         var shelves = new List<Shelf>();
         int first = _pages.Count;
-        for (int i = 0; i < pictures.Count; i++)
+        // Tallest first, so each shelf holds pictures of about its own height and the pages are cut shorter.
+        var order = new int[pictures.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => pictures[a].Height != pictures[b].Height ? pictures[b].Height.CompareTo(pictures[a].Height) : a.CompareTo(b));
+        foreach (int i in order)
         {
             var (w, h) = Padded(pictures[i].Width, pictures[i].Height);
             if (w == 0) continue;

@@ -77,6 +77,9 @@ internal static class GameLauncher
         }
         if (!world.LoadSceneNow(first)) return false;
         Log.Info($"Scene '{first}' loaded.");
+        // Reading and building the content leaves its garbage behind; collected once now, before any frame of play,
+        // the heap the game plays in is only what it holds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
     }
 

@@ -240,6 +240,47 @@ public class LifecycleTests
         Assert.Equal("Tpl(Clone)", copy.Name);
     }
 
+    // A measurer of the game's own namespace, holding data as a window's fonts do.
+    private sealed class FontMeasurer : Wrenchwell.Engine.UI.ITextMeasurer
+    {
+        public int[] Glyphs = new int[4];
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold, bool italic) => text.Length * fontSize;
+
+        public float LineHeight(float fontSize) => fontSize;
+    }
+
+    private sealed class Settings
+    {
+        public Wrenchwell.Engine.UI.ITextMeasurer? Measurer;
+        public int[] Values = [1, 2];
+    }
+
+    private sealed class MeasuringHolder : Component
+    {
+        public Wrenchwell.Engine.UI.ITextMeasurer? Measurer;
+        public Settings Settings = new();
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_shares_the_text_measurer_it_reaches_and_copies_the_plain_data_around_it()
+    {
+        _ = new HeadlessHost();
+        var measurer = new FontMeasurer();
+        var tpl = new SceneObject("Tpl");
+        var h = tpl.AddComponent<MeasuringHolder>();
+        h.Measurer = measurer;
+        h.Settings.Measurer = measurer;
+
+        var ch = SceneObject.Instantiate(tpl).GetComponent<MeasuringHolder>()!;
+
+        Assert.Same(measurer, ch.Measurer);
+        Assert.Same(measurer, ch.Settings.Measurer);
+        Assert.NotSame(h.Settings, ch.Settings);
+        Assert.NotSame(h.Settings.Values, ch.Settings.Values);
+        Assert.Equal([1, 2], ch.Settings.Values);
+    }
+
     private sealed class Counter : Component
     {
         public int Value;
