@@ -66,6 +66,21 @@ internal sealed class FrameLog
         }
         output.WriteLine("resident memory at each phase change, MiB (committed by the managed heap): " + string.Join(", ",
             _memory.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Phase} {m.ResidentMiB:F0} ({m.ManagedMiB:F0})"))));
+        // The garage as it stands in level 1 (start screen, search, repair), without the first stretch's warm-up.
+        var garage = new List<double>();
+        bool firstLevel = true;
+        foreach (var (phase, start, end) in stretches)
+        {
+            if (phase == "level results") firstLevel = false;
+            if (!firstLevel || phase is not ("start screen" or "search" or "repair")) continue;
+            for (int i = Math.Max(start, FirstSecond); i < end; i++) garage.Add(_frames[i].Ms);
+        }
+        if (garage.Count > 0)
+        {
+            var g = garage.Order().ToArray();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"garage frame: median {g[g.Length / 2]:F4} ms, mean {g.Average():F4} ms over {g.Length} frames of level 1's start screen, search and repair"));
+        }
         int over = 0;
         double longest = 0;
         for (int i = FirstSecond; i < n; i++)

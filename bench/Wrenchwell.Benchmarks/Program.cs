@@ -14,7 +14,9 @@ internal static class Program
         ("content", "content loading: first read of a garage scene and a replay's reload", ContentBenchmark.Run),
         ("window", "window frame time: 400 meshes, 150 UI elements and text at 1280x720", WindowFrameBenchmark.Run),
         ("startup", "the game's process start to its first frames, against a bare raylib window", ProcessBenchmark.Startup),
-        ("memory", "the game's peak memory over 600 frames of the start screen, against a bare raylib window", ProcessBenchmark.Memory),
+        ("memory", "the game's peak memory through level 1 played in the window, against a bare raylib window", ProcessBenchmark.Memory),
+        ("hitches", "the longest frames of level 1 played in the window, phase by phase, every frame drawn", ProcessBenchmark.Hitches),
+        ("headless", "levels 1 and 2 played without a window: times real time, whole process, and a garage frame's logic", ProcessBenchmark.Headless),
     ];
 
     private static int Main(string[] args)
