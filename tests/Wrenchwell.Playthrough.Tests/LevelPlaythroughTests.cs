@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Customization;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
@@ -86,7 +87,8 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        // The fern of the first decoration cost 3 of the 22 stars.
+        Assert.Equal((19, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -124,7 +126,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        Assert.Equal((19, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -196,11 +198,12 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.Wait(1f);
         _bot.TapUi("/UI/Panels/RateUs/Later");
         _bot.Wait(1.5f);
-        Assert.Equal((3, 22, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
+        Assert.Equal((3, 19, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
 
+        Assert.True(_bot.IsActive("/Garage/Shop/Plant/Looks/Fern"), "the fern of the first decoration stands by the door");
         // A star item: the teal wall paint for 5 stars.
         Buy("WallPaint", "/Garage/Shop/WallPaint", choice: 2);
-        Assert.Equal((17, 2, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("WallPaintChoice"), PrefsStore.GetInt("WallPaint2")));
+        Assert.Equal((14, 2, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("WallPaintChoice"), PrefsStore.GetInt("WallPaint2")));
         Assert.True(_bot.IsActive("/Garage/Shop/WallPaint/Looks/Teal"), "the walls are teal");
         // A coin item: the red tool chest for 15 coins.
         Buy("Workbench", "/Garage/Shop/Workbench", choice: 1);
@@ -226,7 +229,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), "the garage view is back");
         Assert.False(UIManager.InMenuMode);
         Assert.True(PanZoom.Instance!.Enabled, "the player may pan and zoom again");
-        Assert.Equal((17, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
+        Assert.Equal((14, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
     }
 
     // From the garage view: the item's sign, one look, confirm, and the flight home.
@@ -245,6 +248,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     private bool ButtonAt(string path) => _bot.Find(path).GetComponent<Button>()!.Interactable;
 
     private string LastSentence { get; set; } = "";
+
+    // Decorations bought in the second job's introduction.
+    private int Decorated { get; set; }
 
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
 
@@ -271,6 +277,16 @@ public sealed class LevelPlaythroughTests : IDisposable
                 _bot.Host.TypeText(PlayerName);
                 _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
                 named = true;
+            }
+            else if (CustomizationManager.Instance is { StoryEnabled: true, IsCustomizing: false } && _bot.IsActive("/Garage/Shop/Plant/Sign"))
+            {
+                // The first decoration: a fern for 3 stars.
+                _bot.TapWorld(_bot.Find("/Garage/Shop/Plant/Sign"));
+                _bot.WaitUntil(() => _bot.IsActive("/UI/Shop/PlantPanel"), 2, "the plant's panel");
+                _bot.TapUi("/UI/Shop/PlantPanel/Choice (1)");
+                _bot.TapUi("/UI/Shop/PlantPanel/Confirm");
+                _bot.Wait(1.3f);
+                Decorated++;
             }
             else if (_bot.IsActive("/UI/Dialogue"))
             {

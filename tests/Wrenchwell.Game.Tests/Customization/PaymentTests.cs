@@ -222,6 +222,26 @@ public sealed class PaymentTests : ShopFixture
         Assert.Equal(keptAfter > 0, lamps.IsDone);
     }
 
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, true, false, false)]
+    public void The_first_decoration_ends_the_story_tutorial_and_the_interface_waits_for_the_talk(bool story, bool buy, bool storyAfter, bool menuAfter)
+    {
+        PaintItem();
+        Saved(stars: 7);
+        OpenGarage();
+        Shop.StoryEnabled = story;
+
+        Paint.StartChoosing();
+        Host.RunSeconds(1.05f);
+        if (buy) Paint.Choose();
+        else Paint.Cancel();
+        Host.RunSeconds(1.05f);
+        Assert.Equal((storyAfter, menuAfter, !menuAfter), (Shop.StoryEnabled, UIManager.InMenuMode, Zoom.Enabled));
+        Assert.Equal(buy ? 1 : 0, Stored("WallPaintChoice"));
+    }
+
     [Fact]
     public void Previewing_hides_the_rule_item_and_cancelling_shows_it_again()
     {
