@@ -1,0 +1,33 @@
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Events;
+using Wrenchwell.Game.Core;
+
+namespace Wrenchwell.Game.Steps;
+
+/// <summary>
+/// Begins the repair of one level as soon as its scene has started, without the story or the search, as a replay
+/// of that level (the saved progress is left alone): the workshop scenes that show a few mechanics in a row use it.
+/// </summary>
+public class RepairShowcase : Component
+{
+    /// <summary>The level whose steps are played.</summary>
+    public int level = 1;
+
+    /// <summary>Seconds after the scene's start before the first step is set up.</summary>
+    public float Delay = 0.5f;
+
+    /// <summary>Calls made when the repair begins (a story widget to switch on, say).</summary>
+    public ActionList OnBegin { get; private set; } = new();
+
+    /// <inheritdoc />
+    protected override void Start() => Invoke(nameof(Begin), Delay);
+
+    /// <summary>Plays the level's steps as a replay of it.</summary>
+    public void Begin()
+    {
+        GameManager.Restarted = true;
+        GameManager.FakeLevel = level;
+        GameManager.Instance?.EnableFixCar();
+        OnBegin.Invoke();
+    }
+}
