@@ -1,6 +1,7 @@
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Events;
 using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Steps;
 
@@ -27,6 +28,12 @@ public class RepairShowcase : Component
     {
         GameManager.Restarted = true;
         GameManager.FakeLevel = level;
+        var ui = UIManager.Instance;
+        if (ui != null)
+        {
+            if (ui.StartScene.IsAlive()) ui.StartScene!.SetActive(false);
+            if (ui.GameScene.IsAlive()) ui.GameScene!.SetActive(true);
+        }
         GameManager.Instance?.EnableFixCar();
         OnBegin.Invoke();
     }
