@@ -2,6 +2,7 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Window.Tests.Hosting;
@@ -72,6 +73,43 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         Assert.Equal((4, 4 + 3), (EventManager.Instance!.TargetedStarCount, EventManager.Instance.StarCount));
         Assert.Equal(1, PrefsStore.GetInt("Level"));
         output.WriteLine($"{game.Frames} frames; screenshots in {GameWindow.ShotFolder}");
+    }
+
+    [WindowFact]
+    public void The_tyre_steps_in_a_row()
+    {
+        using var game = new GameWindow(0, scene: "WorkshopTyre") { DrawEvery = 2 };
+        var pump = Single<FillAir>(game);
+        game.WaitUntil(() => pump.InProgress, 10, "the pump step");
+        game.Input.Pointer = new Vector2(300f, 300f);
+        game.Input.PrimaryHeld = true;
+        game.Step(40);
+        var shot = Shoot(game, "workshop-pump.png");
+        CheckTutorial(game, shot, pump);
+        AtLeast(shot, PixelBox.Of(FingerAnimator.LastSpawned!.Transform.GetChild(1).SceneObject.GetComponent<Engine.UI.RectTransform>()!), 0.2f,
+            c => c.R > 200 && c.G > 170 && c.B > 130, "the hold finger");
+        game.WaitUntil(() => pump.Wheel!.GetBlendShapeWeight(0) <= 0f, 5, "the tyre to fill");
+        game.Input.PrimaryHeld = false;
+        game.Step();
+        game.WaitUntil(() => pump.Pointer!.IsTweening() == false && Camera.Main!.OrthographicSize < 0.61f, 5, "the gauge's close-up");
+        game.Wait(1.2f);
+        shot = Shoot(game, "workshop-gauge.png");
+        AtLeast(shot, Around(pump.Gauge!.SceneObject), 0.25f, c => c.R > 120 && Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 16, "light grey of the gauge's dial");
+        AtLeast(shot, Around(pump.Pointer!.SceneObject), 0.05f, c => c.R > c.G + 90 && c.R > c.B + 90, "red of the needle");
+
+        var bar = Single<Bar>(game);
+        game.WaitUntil(() => bar.InProgress, 15, "the lowering bar");
+        game.Wait(0.3f);
+        shot = Shoot(game, "workshop-lower.png");
+        CheckTutorial(game, shot, bar);
+        AtLeast(shot, Around(bar.texture!.SceneObject), 0.3f, c => c.Near(ZoneGreen, 40), "green of the zone");
+        game.WaitUntil(() => bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f, 10,
+            "the pointer in the green zone");
+        game.Tap(new Vector2(200f, 200f));
+
+        game.WaitUntil(() => game.IsActive("/UI/Results"), 5, "the results");
+        Assert.Equal((2, 2 + 3), (EventManager.Instance!.TargetedStarCount, EventManager.Instance.StarCount));
+        Assert.Equal(0.737f, bar.UsedObjects[2].Transform.LocalPosition.Y, 3);
     }
 
     // Up and down over the part, a few pixels a frame, without letting go.
