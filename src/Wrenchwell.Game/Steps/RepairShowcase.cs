@@ -1,4 +1,7 @@
+using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.Events;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Ui;
@@ -17,6 +20,15 @@ public class RepairShowcase : Component
     /// <summary>Seconds after the scene's start before the first step is set up.</summary>
     public float Delay = 0.5f;
 
+    /// <summary>False shows only what <see cref="OnBegin"/> starts (a story widget), without the level's steps.</summary>
+    public bool Repair = true;
+
+    /// <summary>Where the camera looks when the scene begins (a size of 0 or less leaves it to the steps).</summary>
+    public Vector3 CamPos, CamRot;
+
+    /// <summary>The camera's orthographic size when the scene begins.</summary>
+    public float CamOrtho;
+
     /// <summary>Calls made when the repair begins (a story widget to switch on, say).</summary>
     public ActionList OnBegin { get; private set; } = new();
 
@@ -34,7 +46,14 @@ public class RepairShowcase : Component
             if (ui.StartScene.IsAlive()) ui.StartScene!.SetActive(false);
             if (ui.GameScene.IsAlive()) ui.GameScene!.SetActive(true);
         }
-        GameManager.Instance?.EnableFixCar();
+        var camera = Camera.Main;
+        if (CamOrtho > 0f && camera != null)
+        {
+            camera.Transform.MoveTo(CamPos, 1f);
+            camera.Transform.RotateTo(CamRot, 1f);
+            camera.OrthoSizeTo(CamOrtho, 1f);
+        }
+        if (Repair) GameManager.Instance?.EnableFixCar();
         OnBegin.Invoke();
     }
 }

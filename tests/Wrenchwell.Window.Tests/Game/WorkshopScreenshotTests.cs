@@ -112,6 +112,36 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         Assert.Equal(0.737f, bar.UsedObjects[2].Transform.LocalPosition.Y, 3);
     }
 
+    [WindowFact]
+    public void The_tap_bar_clears_the_dust()
+    {
+        using var game = new GameWindow(0, scene: "WorkshopDust") { DrawEvery = 2 };
+        // The bar wakes with the playing interface, when the scene begins.
+        game.WaitUntil(() => game.World.FindComponent<TapBar>() is { Active: true }, 5, "the tap bar");
+        var bar = Single<TapBar>(game);
+        var dust = game.Find("/Garage/Bench/DustCloud").GetComponent<ParticleEmitter>()!;
+        game.Wait(1.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            game.Tap(new Vector2(400f, 300f));
+            game.Step(4);
+        }
+        var shot = Shoot(game, "workshop-tapbar.png");
+        var caption = game.TextOf("/UI/GameScene/Narrator/Text");
+        Assert.Equal(bar.localized.ToString(), caption.Content);
+        AtLeast(shot, PixelBox.Of(caption.RectTransform), 0.02f, c => c.IsWhite, "white of the narrator's line");
+        var fill = PixelBox.Of(game.RectOf("/UI/GameScene/Steps/TapBar/Fill Area/Fill"));
+        int area = PixelBox.Of(game.RectOf("/UI/GameScene/Steps/TapBar/Fill Area")).Width;
+        Assert.InRange(fill.Width, area * 8 / 20 - 2, area * 8 / 20 + 2);
+        AtLeast(shot, fill.Inset(0.2f), 0.5f, c => c.R > 200 && c.G > 120 && c.B < 130, "amber of the bar's fill");
+        Assert.Equal((8, 24f, 7f), (bar.num, dust.EmissionRate, dust.StartSize));
+
+        for (int i = 0; i < 12; i++) game.Tap(new Vector2(400f, 300f));
+        game.Wait(1.1f);
+        Assert.False(game.IsActive("/UI/GameScene/Steps/TapBar"));
+        Assert.False(game.IsActive("/UI/GameScene/Narrator"));
+    }
+
     // Up and down over the part, a few pixels a frame, without letting go.
     private static void Move(GameWindow game, Vector2 from, int i)
     {
@@ -119,7 +149,7 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         game.Step();
     }
 
-    private static T Single<T>(GameWindow game) where T : Component => Assert.Single(game.World.FindComponents<T>());
+    private static T Single<T>(GameWindow game) where T : Component => Assert.Single(game.World.FindComponents<T>(includeInactive: true));
 
     private void CheckTutorial(GameWindow game, Screenshot shot, StepMechanic step)
     {
