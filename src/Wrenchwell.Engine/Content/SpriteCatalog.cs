@@ -12,11 +12,22 @@ public sealed class SpriteCatalog
     private Dictionary<string, SpriteFile>? _byName;
     private SpriteFile[] _files = [];
 
-    /// <summary>A catalogue of the *.svg files below <paramref name="folder"/> (a folder that is missing holds none).</summary>
-    public SpriteCatalog(string folder) => Folder = Path.GetFullPath(folder);
+    /// <summary>
+    /// A catalogue of the *.svg files below <paramref name="folder"/> (a folder that is missing holds none). A file
+    /// is read only when it is a regular file that stays inside <paramref name="within"/> (the folder itself unless
+    /// given) once its links are followed.
+    /// </summary>
+    public SpriteCatalog(string folder, string? within = null)
+    {
+        Folder = Path.GetFullPath(folder);
+        Within = within != null ? Path.GetFullPath(within) : Folder;
+    }
 
     /// <summary>The folder's full path.</summary>
     public string Folder { get; }
+
+    /// <summary>The folder the files' links may lead into.</summary>
+    public string Within { get; }
 
     /// <summary>Every sprite file, in ordinal order of its path.</summary>
     public IReadOnlyList<SpriteFile> Files

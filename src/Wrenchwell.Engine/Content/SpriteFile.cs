@@ -91,9 +91,15 @@ public sealed class SpriteFile
         if (_read) return;
         _read = true;
         _catalog.CountRead();
+        if (ContentFiles.Refusal(FullPath, _catalog.Within) is { } refusal)
+        {
+            _readError = "it " + refusal;
+            return;
+        }
         try
         {
-            _text = File.ReadAllText(FullPath);
+            _text = ContentFiles.Utf8(File.ReadAllBytes(FullPath), out var bad);
+            if (_text == null) _readError = $"it is not UTF-8 text (byte 0x{bad.Byte:X2} at line {bad.Line}, column {bad.Column})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
     private World? _world;
     private string? _captureNext;
     private Audio.RaylibAudio? _audio;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly List<RunState> _given = new();
     private readonly IconRenderer _icons;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
@@ -89,14 +91,20 @@ public sealed class RaylibHost : IDisposable
         }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
-        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        _measurer = new RaylibTextMeasurer(Fonts);
         Ui = new UiRenderer(Fonts, Sprites);
         _overlays.Add(Ui);
-        if (options.Audio)
-        {
-            _audio = Audio.RaylibAudio.Open();
-            if (_audio != null) AudioDevice.Backend = _audio;
-        }
+        if (options.Audio) _audio = Audio.RaylibAudio.Open();
+        // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
+        GiveDevices(RunState.Current);
+    }
+
+    private void GiveDevices(RunState run)
+    {
+        if (_given.Contains(run)) return;
+        _given.Add(run);
+        run.TextMeasurer = _measurer;
+        if (_audio != null) run.Audio = _audio;
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -130,6 +138,7 @@ public sealed class RaylibHost : IDisposable
     public void Attach(World world)
     {
         _world = world;
+        GiveDevices(world.Run);
         world.SetInputSource(_input);
         world.Renderer = Draw;
         world.SetRealtimeSource(() => _clock.Elapsed.TotalSeconds);
@@ -305,12 +314,14 @@ public sealed class RaylibHost : IDisposable
             if (_world.Renderer == Draw) _world.Renderer = null;
             _world.SetInputSource(null);
         }
-        if (_audio != null)
+        // Runs that outlive the window fall back to silence and the approximate measurer.
+        foreach (var run in _given)
         {
-            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
-            _audio.Dispose();
+            if (_audio != null && ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+            if (ReferenceEquals(run.TextMeasurer, _measurer)) run.TextMeasurer = null!;
         }
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        _given.Clear();
+        _audio?.Dispose();
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -15,7 +15,6 @@ using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.TestSupport.Fakes;
 using Wrenchwell.Window.Tests.Hosting;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Window.Tests.Game;
 
@@ -43,16 +42,9 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, string? scene = null)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
         saved?.Invoke(Prefs);
-        PrefsStore.Use(Prefs);
-        EngineServices.Reset();
-        Services.Install();
 
         VirtualDisplay.Ensure();
         Content = GameLauncher.OpenContent(contentRoot ?? ContentRoot);
@@ -64,6 +56,9 @@ internal sealed class GameWindow : IDisposable
         });
         World = new World();
         Clock = new ManualWallClock(Morning);
+        // The new world starts clean: it is given the run's store and services, as the app does.
+        PrefsStore.Use(Prefs);
+        Services.Install();
         try
         {
             _host.Attach(World);
@@ -331,7 +326,6 @@ internal sealed class GameWindow : IDisposable
     {
         World.Renderer = null;
         World.LoadSceneNow(Empty);
-        EngineServices.Reset();
         _host.Dispose();
     }
 
