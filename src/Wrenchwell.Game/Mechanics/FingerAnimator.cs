@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Game.Core;
 
 namespace Wrenchwell.Game.Mechanics;
 
@@ -9,14 +10,19 @@ namespace Wrenchwell.Game.Mechanics;
 /// </summary>
 public class FingerAnimator : Component
 {
-    private static FingerAnimator? _instance;
-    private static SceneObject? _lastSpawned;
+    // The gesture shown last belongs to the run (the world), like the animator itself.
+    private sealed class Shown
+    {
+        public SceneObject? Last;
+    }
+
+    private static Shown Run => RunState.Current.Get<Shown>();
 
     /// <summary>The scene's finger animator, or null when none is alive.</summary>
-    public static FingerAnimator? Instance => _instance.IsAlive() ? _instance : null;
+    public static FingerAnimator? Instance => RunInstance<FingerAnimator>.Current;
 
     /// <summary>The gesture shown last, until it is removed.</summary>
-    public static SceneObject? LastSpawned => _lastSpawned.IsAlive() ? _lastSpawned : null;
+    public static SceneObject? LastSpawned => Run.Last.IsAlive() ? Run.Last : null;
 
     /// <summary>Press and hold.</summary>
     public SceneObject? GO_Hold;
@@ -37,19 +43,16 @@ public class FingerAnimator : Component
     public Transform? canvas;
 
     /// <inheritdoc />
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => RunInstance<FingerAnimator>.Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => RunInstance<FingerAnimator>.Forget(this);
 
     /// <summary>Shows a copy of <paramref name="spawned"/> under the canvas; a gesture already shown stays.</summary>
     public void Spawn(SceneObject? spawned)
     {
         if (!spawned.IsAlive()) return;
-        _lastSpawned = SceneObject.Instantiate(spawned!, canvas.IsAlive() ? canvas : null);
+        Run.Last = SceneObject.Instantiate(spawned!, canvas.IsAlive() ? canvas : null);
     }
 
     /// <summary>Shows the hold gesture.</summary>
@@ -68,14 +71,7 @@ public class FingerAnimator : Component
     public static void DestroyLast()
     {
         var last = LastSpawned;
-        _lastSpawned = null;
+        Run.Last = null;
         if (last != null) SceneObject.Destroy(last);
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        _lastSpawned = null;
     }
 }

@@ -27,18 +27,7 @@ public abstract class MechanicFixture : SceneFixture
 
     protected MechanicFixture()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        FingerAnimator.ResetStatics();
-        Services.Reset();
         Prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(1));
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
     }
 
     /// <summary>Builds the managers and, inside the same build, the step's own objects.</summary>
