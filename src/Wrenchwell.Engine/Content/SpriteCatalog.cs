@@ -40,7 +40,9 @@ public sealed class SpriteCatalog
     }
 
     /// <summary>How many files have been read from disk so far.</summary>
-    public int FilesRead { get; private set; }
+    public int FilesRead => Volatile.Read(ref _filesRead);
+
+    private int _filesRead;
 
     /// <summary>The file of a sprite name ("icons/wrench"), if the folder holds it.</summary>
     public bool TryGet(string name, [NotNullWhen(true)] out SpriteFile? file)
@@ -61,13 +63,24 @@ public sealed class SpriteCatalog
         return TryGet(relative[..^Path.GetExtension(relative).Length], out file);
     }
 
-    internal void CountRead() => FilesRead++;
+    internal void CountRead() => Interlocked.Increment(ref _filesRead);
+
+    private readonly Lock _lock = new();
 
     private void List()
     {
-        if (_byName != null) return;
-        _byName = new Dictionary<string, SpriteFile>(StringComparer.Ordinal);
-        if (!Directory.Exists(Folder)) return;
+        if (Volatile.Read(ref _byName) != null) return;
+        lock (_lock)
+        {
+            if (_byName != null) return;
+            Volatile.Write(ref _byName, ListFiles());
+        }
+    }
+
+    private Dictionary<string, SpriteFile> ListFiles()
+    {
+        var byName = new Dictionary<string, SpriteFile>(StringComparer.Ordinal);
+        if (!Directory.Exists(Folder)) return byName;
         var paths = Directory.GetFiles(Folder, "*.svg", SearchOption.AllDirectories);
         Array.Sort(paths, StringComparer.Ordinal);
         _files = new SpriteFile[paths.Length];
@@ -76,7 +89,8 @@ public sealed class SpriteCatalog
             var relative = Path.GetRelativePath(Folder, paths[i]).Replace('\\', '/');
             var file = new SpriteFile(this, relative[..^Path.GetExtension(relative).Length], paths[i]);
             _files[i] = file;
-            _byName[file.Name] = file;
+            byName[file.Name] = file;
         }
+        return byName;
     }
 }

@@ -4,39 +4,45 @@ using Wrenchwell.Game.Core;
 namespace Wrenchwell.Game.Mechanics;
 
 /// <summary>
-/// Shows an animated finger gesture over the interface while a step waits for that gesture: a copy of one of its
-/// templates under <see cref="canvas"/>. Only the gesture shown last is tracked, so a step removes its own gesture
-/// with <see cref="DestroyLast"/>.
+/// Shows the animated finger of a gesture the player is to make (hold, move down, pinch, turn clockwise or
+/// anticlockwise) as a copy of its template under <see cref="canvas"/>, and removes it once the gesture is made.
+/// One per scene, reached through <see cref="Instance"/>; only the gesture made last is tracked.
 /// </summary>
 public class FingerAnimator : Component
 {
-    // The gesture shown last belongs to the run (the world), like the animator itself.
-    private sealed class Shown
+    // The gesture shown last belongs to the run, like the game's other statics.
+    private sealed class RunShared
     {
-        public SceneObject? Last;
+        public SceneObject? LastSpawned;
     }
-
-    private static Shown Run => RunState.Current.Get<Shown>();
 
     /// <summary>The scene's finger animator, or null when none is alive.</summary>
     public static FingerAnimator? Instance => RunInstance<FingerAnimator>.Current;
 
-    /// <summary>The gesture shown last, until it is removed.</summary>
-    public static SceneObject? LastSpawned => Run.Last.IsAlive() ? Run.Last : null;
+    /// <summary>The gesture made last, or null once it is removed.</summary>
+    public static SceneObject? LastSpawned
+    {
+        get
+        {
+            var last = RunState.Current.Get<RunShared>().LastSpawned;
+            return last.IsAlive() ? last : null;
+        }
+        set => RunState.Current.Get<RunShared>().LastSpawned = value;
+    }
 
     /// <summary>Press and hold.</summary>
     public SceneObject? GO_Hold;
 
-    /// <summary>Circle anticlockwise.</summary>
+    /// <summary>Turn anticlockwise.</summary>
     public SceneObject? GO_RotateAntiClockwise;
 
-    /// <summary>Circle clockwise.</summary>
+    /// <summary>Turn clockwise.</summary>
     public SceneObject? GO_RotateClockwise;
 
-    /// <summary>Drag downwards.</summary>
+    /// <summary>Drag downward.</summary>
     public SceneObject? GO_MoveDown;
 
-    /// <summary>Pinch.</summary>
+    /// <summary>Pinch (on the desktop: the mouse wheel).</summary>
     public SceneObject? GO_Pinch;
 
     /// <summary>Where the gestures are made.</summary>
@@ -48,14 +54,14 @@ public class FingerAnimator : Component
     /// <inheritdoc />
     protected override void OnDestroy() => RunInstance<FingerAnimator>.Forget(this);
 
-    /// <summary>Shows a copy of <paramref name="spawned"/> under the canvas; a gesture already shown stays.</summary>
+    /// <summary>Shows a copy of a gesture under the canvas; a gesture shown before stays on screen.</summary>
     public void Spawn(SceneObject? spawned)
     {
         if (!spawned.IsAlive()) return;
-        Run.Last = SceneObject.Instantiate(spawned!, canvas.IsAlive() ? canvas : null);
+        LastSpawned = SceneObject.Instantiate(spawned!, canvas);
     }
 
-    /// <summary>Shows the hold gesture.</summary>
+    /// <summary>Shows the press-and-hold gesture.</summary>
     public void Hold() => Spawn(GO_Hold);
 
     /// <summary>Shows the downward drag.</summary>
@@ -64,14 +70,15 @@ public class FingerAnimator : Component
     /// <summary>Shows the pinch.</summary>
     public void Pinch() => Spawn(GO_Pinch);
 
-    /// <summary>Shows the circling gesture in a direction.</summary>
+    /// <summary>Shows the turn in the given direction.</summary>
     public void RotateClockwise(bool Clockwise) => Spawn(Clockwise ? GO_RotateClockwise : GO_RotateAntiClockwise);
 
     /// <summary>Removes the gesture shown last, if any.</summary>
     public static void DestroyLast()
     {
         var last = LastSpawned;
-        Run.Last = null;
-        if (last != null) SceneObject.Destroy(last);
+        if (last == null) return;
+        SceneObject.Destroy(last);
+        LastSpawned = null;
     }
 }

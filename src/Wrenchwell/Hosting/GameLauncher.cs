@@ -134,6 +134,40 @@ internal static class GameLauncher
         return 0;
     }
 
+    /// <summary>
+    /// Reads and checks the scene the game starts in on a background thread; the load then finds it ready. Its
+    /// problems are left to the load, which reads it again and reports them.
+    /// </summary>
+    public static Task BeginPreparing(ContentLibrary content, string? scene)
+    {
+        string name = scene ?? FirstScene;
+        var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+        if (file == null) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try
+            {
+                content.Prepare(file);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                // Reported by the load.
+            }
+        });
+    }
+
+    /// <summary>
+    /// Where the window keeps what it rebuilds only when the content changes: $XDG_CACHE_HOME/wrenchwell when that
+    /// is an absolute path, otherwise ~/.cache/wrenchwell; null without a home.
+    /// </summary>
+    public static string? CacheDirectory(Func<string, string?> getEnvironmentVariable)
+    {
+        var cacheHome = getEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(cacheHome) && Path.IsPathRooted(cacheHome)) return Path.Combine(cacheHome, "wrenchwell");
+        var home = getEnvironmentVariable("HOME");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "wrenchwell");
+    }
+
     private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
@@ -157,11 +191,15 @@ internal static class GameLauncher
             return 1;
         }
         // The window rasterises the very sprite files the content load reads.
+        // The first scene is read and checked while the window opens and the pictures are drawn.
+        var preparing = BeginPreparing(content, cmd.Scene);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
             Sprites = content.Sprites,
+            AtlasCacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable),
+            AudioInBackground = true,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -181,6 +219,7 @@ internal static class GameLauncher
             var world = new World();
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
+            preparing.GetAwaiter().GetResult();
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try
             {
