@@ -73,7 +73,7 @@ public sealed class RaylibHost : IDisposable
             _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
             var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
             _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
-            Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
+            Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath, options.FallbackFontPath);
             Sprites = new SpriteLibrary(_atlas);
             if (options.Sprites != null)
             {

@@ -143,6 +143,7 @@ internal static class GameLauncher
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
+            FallbackFontPath = settings.Graphics.FallbackFontPath,
             Sprites = content.Sprites,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
