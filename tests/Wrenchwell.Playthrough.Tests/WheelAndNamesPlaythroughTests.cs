@@ -117,5 +117,77 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/GarageNameBoard/Name"));
     }
 
+    [Fact]
+    public void Switching_the_language_redraws_every_text_that_listens()
+    {
+        _bot.Launch();
+        _bot.TapUi("/UI/StartScene/PlayButton");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue") && TextAt("/UI/Dialogue/Box/Sentence").Length > 0, 3, "the introduction");
+        var first = _bot.World.FindComponents<Wrenchwell.Game.Story.DialogTrigger>().Single().dialog[0].dialog[0];
+
+        // The dialogue line and the interface texts.
+        UIManager.Instance!.ChangeLanguage();
+        Assert.Equal(1, PrefsStore.GetInt("Language"));
+        Assert.Equal(ArabicShaper.Shape(first.sentence.texts![1]), TextAt("/UI/Dialogue/Box/Sentence"));
+        Assert.Equal(ArabicShaper.Shape(first.name.texts![1]), TextAt("/UI/Dialogue/Box/NameTag/Name"));
+        Assert.Equal((ArabicShaper.Shape("انقر للمتابعة"), -1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
+        UIManager.Instance.ChangeLanguage();
+        Assert.Equal(first.sentence.texts![0], TextAt("/UI/Dialogue/Box/Sentence"));
+        Assert.Equal(("Tap to continue", 1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
+
+        // The search's tool labels.
+        _bot.WaitUntil(() =>
+        {
+            if (Wrenchwell.Game.HiddenObjects.HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
+            {
+                _bot.Wait(1f);
+                _bot.TapUi("/UI/Panels/PlayerNaming/Field");
+                _bot.Host.TypeText("Sam");
+                _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (_bot.IsActive("/UI/Dialogue"))
+            {
+                _bot.TapUi("/UI/Dialogue");
+                _bot.Wait(0.2f);
+            }
+            return false;
+        }, 60, "the search");
+        _bot.Wait(1.5f);
+        UIManager.Instance!.ChangeLanguage();
+        var tools = Wrenchwell.Game.HiddenObjects.HiddenObjectsManager.Objects;
+        Assert.NotEmpty(tools);
+        foreach (var tool in tools)
+        {
+            var label = tool.CurrentHolder!.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+            Assert.Equal(ArabicShaper.Shape(tool.textToBeSet.texts![1]), label.Content);
+        }
+
+        // The repair step's tutorial line, in each language, with its line spacing.
+        foreach (var tool in tools.ToList())
+        {
+            _bot.TapWorld(tool.SceneObject);
+            _bot.Wait(1.3f);
+        }
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/SearchResults"), 5, "the search's results");
+        _bot.Wait(1f);
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+        _bot.WaitUntil(() => Wrenchwell.Game.Steps.EventTracker.CurrentEvent != null, 10, "the first step");
+        var step = Wrenchwell.Game.Steps.EventManager.Instance!.NextEvent!;
+        var line = TextOf("/UI/GameScene/TutorialHolder/Text");
+        Assert.Equal((ArabicShaper.Shape(step.TutorialText.texts![1]), -1f), (line.Content, line.LineSpacing));
+        UIManager.Instance.ChangeLanguage();
+        Assert.Equal((step.TutorialText.texts![0], 1f), (line.Content, line.LineSpacing));
+    }
+
+    // A text by path, its object active or not.
+    private Text TextOf(string path)
+    {
+        var parts = path.Trim('/').Split('/');
+        var t = _bot.Find("/" + parts[0]).Transform;
+        foreach (var name in parts.Skip(1)) t = t.Children.First(c => c.Name == name);
+        return t.SceneObject.GetComponent<Text>()!;
+    }
+
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
 }
