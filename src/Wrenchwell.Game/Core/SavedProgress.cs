@@ -1,6 +1,8 @@
 using System.Globalization;
+using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 
 namespace Wrenchwell.Game.Core;
@@ -8,7 +10,8 @@ namespace Wrenchwell.Game.Core;
 /// <summary>
 /// Sets right the saved values whose sense the game relies on, when the garage opens: a level or fuel stored as
 /// text or a float that holds a whole number becomes that number, and numbers outside their range are brought into
-/// it (the level from 1 to one past the last authored level, which means the season is finished; fuel from 0 to 5).
+/// it (the level from 1 to one past the last authored level, which means the season is finished, except in a
+/// workshop scene, whose steps are not the season's; fuel from 0 to 5).
 /// Each change is logged as a warning. A value that is no number at all is left as it is and read as the caller's
 /// default, which the store reports.
 /// </summary>
@@ -22,7 +25,8 @@ public static class SavedProgress
     {
         if (TryReadWhole(PrefsKeys.Level, out var level))
         {
-            int last = EventManager.LastAuthoredLevel;
+            // A workshop scene holds steps of its own, not the season's road: it never moves the saved level down.
+            int last = IsWorkshop ? 0 : EventManager.LastAuthoredLevel;
             if (level < 1)
             {
                 Fix(PrefsKeys.Level, $"Saved \"{PrefsKeys.Level}\" was {level}, below the first level; it is set to 1.", 1);
@@ -49,6 +53,8 @@ public static class SavedProgress
             }
         }
     }
+
+    private static bool IsWorkshop => World.Current.FindComponents<StartRepairAtOnce>(includeInactive: true).Count > 0;
 
     // The stored whole number; a text or float that holds one is stored as the integer first.
     private static bool TryReadWhole(string key, out int number)

@@ -35,11 +35,26 @@ public sealed class RaylibHostOptions
     /// <summary>The bold font file, or null for the regular file's "-Bold" sibling.</summary>
     public string? BoldFontPath { get; set; }
 
+    /// <summary>The font for characters the main one lacks (Noto Sans Arabic by default; its "-Bold" sibling for bold).</summary>
+    public string? FallbackFontPath { get; set; } = Text.FontAtlas.DefaultFallbackPath;
+
     /// <summary>
     /// The content's sprite files (<see cref="ContentLibrary.Sprites"/>), rasterised once at start from the same
     /// reads the content load sizes its sprites by; null for none.
     /// </summary>
     public SpriteCatalog? Sprites { get; set; }
+
+    /// <summary>
+    /// Where the rasterised sprites and glyphs are kept between starts (rebuilt when a sprite or font changes); null
+    /// rasterises them at every start.
+    /// </summary>
+    public string? AtlasCacheDirectory { get; set; }
+
+    /// <summary>
+    /// Open the audio device on a background thread so the first frames never wait for it; sounds started before it
+    /// is open begin once it is.
+    /// </summary>
+    public bool AudioInBackground { get; set; }
 
     /// <summary>Open the audio device and play the engine's sounds (silent, with a note in the log, when none opens).</summary>
     public bool Audio { get; set; } = true;

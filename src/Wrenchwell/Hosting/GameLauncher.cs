@@ -44,6 +44,7 @@ internal static class GameLauncher
         // Registered once per registry, however often the launcher prepares it.
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
+        if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>
@@ -92,21 +93,39 @@ internal static class GameLauncher
         return ConfigureServices(settings, dataDir, new Sponsor.SponsorCardPresenter());
     }
 
+    /// <summary>
+    /// The content, after the checks of --validate-content; null when they find a problem, after printing each as
+    /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
+    /// checked, so loading the first scene from it afterwards only builds it.
+    /// </summary>
+    public static ContentLibrary? CheckContent(string contentRoot)
+    {
+        var library = OpenContent(contentRoot);
+        var problems = ContentValidator.ValidateAll(library);
+        if (problems.Count == 0) return library;
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return null;
+    }
+
     /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
     public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
     {
+        // Checked before any window opens, so a refusal is printed where the game was started.
+        var content = CheckContent(contentRoot);
+        if (content == null) return 1;
         int code = cmd.Headless && cmd.ScreenshotFile == null
-            ? RunHeadless(cmd, settings, contentRoot, dataDir, prefs, signals.Token)
-            : RunWindow(cmd, settings, contentRoot, dataDir, prefs, signals.Token);
+            ? RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token)
+            : RunWindow(cmd, settings, content, dataDir, prefs, signals.Token);
         if (signals.Received is { } signal) Log.Info($"{signal} received: the game quit as when its window is closed.");
         return code;
     }
 
-    private static int RunHeadless(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         StartRun(host.World, cmd, settings, dataDir, prefs);
-        if (!LoadGame(host.World, contentRoot, cmd.Scene)) return 1;
+        if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         int ran = 0;
         for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
@@ -115,7 +134,41 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    /// <summary>
+    /// Reads and checks the scene the game starts in on a background thread; the load then finds it ready. Its
+    /// problems are left to the load, which reads it again and reports them.
+    /// </summary>
+    public static Task BeginPreparing(ContentLibrary content, string? scene)
+    {
+        string name = scene ?? FirstScene;
+        var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+        if (file == null) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try
+            {
+                content.Prepare(file);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                // Reported by the load.
+            }
+        });
+    }
+
+    /// <summary>
+    /// Where the window keeps what it rebuilds only when the content changes: $XDG_CACHE_HOME/wrenchwell when that
+    /// is an absolute path, otherwise ~/.cache/wrenchwell; null without a home.
+    /// </summary>
+    public static string? CacheDirectory(Func<string, string?> getEnvironmentVariable)
+    {
+        var cacheHome = getEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(cacheHome) && Path.IsPathRooted(cacheHome)) return Path.Combine(cacheHome, "wrenchwell");
+        var home = getEnvironmentVariable("HOME");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "wrenchwell");
+    }
+
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -138,12 +191,16 @@ internal static class GameLauncher
             return 1;
         }
         // The window rasterises the very sprite files the content load reads.
-        var content = OpenContent(contentRoot);
+        // The first scene is read and checked while the window opens and the pictures are drawn.
+        var preparing = BeginPreparing(content, cmd.Scene);
         var options = new RaylibHostOptions
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
+            FallbackFontPath = settings.Graphics.FallbackFontPath,
             Sprites = content.Sprites,
+            AtlasCacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable),
+            AudioInBackground = true,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
             FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
@@ -163,6 +220,7 @@ internal static class GameLauncher
             var world = new World();
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
+            preparing.GetAwaiter().GetResult();
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try
             {

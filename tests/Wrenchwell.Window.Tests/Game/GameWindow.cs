@@ -36,10 +36,11 @@ internal sealed class GameWindow : IDisposable
     private readonly Action<World>? _draw;
 
     /// <summary>
-    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
-    /// <paramref name="saved"/> stores first, from the game's content or from another content folder.
+    /// Opens the window and loads the garage (or another <paramref name="scene"/>) with the given saved language (0
+    /// English, 1 Arabic) and whatever else <paramref name="saved"/> stores first, from the game's content or from
+    /// another content folder.
     /// </summary>
-    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, string? scene = null)
     {
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
@@ -66,7 +67,7 @@ internal sealed class GameWindow : IDisposable
             World.SetInputSource(Input);
             World.SetRealtimeSource(() => Time.UnscaledTime);
             Application.Clock = Clock;
-            Assert.True(GameLauncher.LoadGame(World, Content, null), "the garage scene did not load");
+            Assert.True(GameLauncher.LoadGame(World, Content, scene), $"the scene '{scene ?? GameLauncher.FirstScene}' did not load");
             World.RegisterScene(Empty, () => () => { });
             Step();
         }
