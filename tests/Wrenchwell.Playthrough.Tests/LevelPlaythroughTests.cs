@@ -79,6 +79,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         // Level 2 starts at once, without fuel: its introduction, a search without mistakes, the repair.
         PlayIntroduction(expectNaming: false);
         Assert.Equal(1, PrefsStore.GetInt("2Intro"));
+        Assert.Equal(1, FakePlayPressed);
         found = Search(mistapDecoy: null);
         Assert.Equal(["CoolantTool", "Flashlight", "Funnel", "SocketWrench", "Thermometer"], found.Order());
         Assert.Equal("50", TextAt("/UI/Panels/SearchResults/Coins/Value"));
@@ -120,6 +121,9 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         PlayIntroduction(expectNaming: false);
         Assert.Contains(PlayerName, LastSentence);
+        // Started by the player, the job's stand-in control went on with the talk by itself.
+        Assert.Equal(0, FakePlayPressed);
+        Assert.False(_bot.IsActive("/UI/GameScene/FakePlayButton"));
         Search(mistapDecoy: null);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
         Assert.Equal(8, Repair());
@@ -252,6 +256,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     // Decorations bought in the second job's introduction.
     private int Decorated { get; set; }
 
+    // Presses on the second job's stand-in next-job control.
+    private int FakePlayPressed { get; set; }
+
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
 
     private void AcceptTerms()
@@ -287,6 +294,13 @@ public sealed class LevelPlaythroughTests : IDisposable
                 _bot.TapUi("/UI/Shop/PlantPanel/Confirm");
                 _bot.Wait(1.3f);
                 Decorated++;
+            }
+            else if (_bot.IsActive("/UI/GameScene/FakePlayButton"))
+            {
+                // The stand-in next-job control waits for its press only when the job began by itself.
+                _bot.TapUi("/UI/GameScene/FakePlayButton");
+                FakePlayPressed++;
+                Assert.False(_bot.IsActive("/UI/GameScene/FakePlayButton"), "the stand-in next-job control hides once pressed");
             }
             else if (_bot.IsActive("/UI/Dialogue"))
             {

@@ -276,6 +276,10 @@ internal sealed class GameWindow : IDisposable
                 Type(playerName);
                 TapUi("/UI/Panels/PlayerNaming/Confirm");
             }
+            else if (IsActive("/UI/GameScene/FakePlayButton"))
+            {
+                TapUi("/UI/GameScene/FakePlayButton");
+            }
             else if (IsActive("/UI/Dialogue"))
             {
                 TapUi("/UI/Dialogue");
