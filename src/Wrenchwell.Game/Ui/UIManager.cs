@@ -384,6 +384,19 @@ public class UIManager : Component
         game?.SetIntractability(true);
     }
 
+    /// <summary>
+    /// The consent panel's "No thanks": closes it without opting in. Nothing is agreed to or stored, so nothing is
+    /// collected and the next start asks again.
+    /// </summary>
+    public void DeclineTerms()
+    {
+        var game = GameManager.Instance;
+        if (game == null || !game.Terms.IsAlive() || !game.Terms!.ActiveSelf) return;
+        GameManager.TermsIsShown = false;
+        Time.TimeScale = 1f;
+        Close(game.Terms);
+    }
+
     /// <summary>Toggles a panel; the settings panel also sets <see cref="Paused"/> to whether it is still active.</summary>
     public void ReverseActive(SceneObject? obj)
     {
