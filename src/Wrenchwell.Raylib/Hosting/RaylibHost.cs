@@ -25,7 +25,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly QuadBatch _quads;
     private readonly SceneRenderer _scene;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly List<IOverlay> _overlays = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _targetFps = int.MinValue;
@@ -60,6 +60,8 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        // Its own connection to the display counts the clicks the window's button state loses.
+        _input = new RaylibInput();
 
         _atlas = new TextureAtlas();
         _quads = new QuadBatch(_atlas);
@@ -84,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         {
             // Nothing can be drawn without the font: close the window and say why.
             _atlas.Dispose();
+            _input.Dispose();
             Raylib_cs.Raylib.CloseWindow();
             throw new InvalidOperationException(e.Message, e);
         }
@@ -174,6 +177,8 @@ public sealed class RaylibHost : IDisposable
         float dt = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
         _frame++;
         world.RunFrame(dt);
+        // Drawing polls the window's events; a frame that draws nothing must still read them.
+        if (world.Renderer == null) Raylib_cs.Raylib.PollInputEvents();
         _audio?.Update();
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
@@ -305,6 +310,7 @@ public sealed class RaylibHost : IDisposable
             if (_world.Renderer == Draw) _world.Renderer = null;
             _world.SetInputSource(null);
         }
+        _input.Dispose();
         if (_audio != null)
         {
             if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;

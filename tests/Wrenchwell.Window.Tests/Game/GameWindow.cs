@@ -38,9 +38,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
-    /// <paramref name="saved"/> stores first, from the game's content or from another content folder.
+    /// <paramref name="saved"/> stores first, from the game's content or from another content folder. With
+    /// <paramref name="windowInput"/> the game reads the window's own mouse and keyboard instead of the script.
     /// </summary>
-    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, bool windowInput = false)
     {
         GameManager.ResetStatics();
         EventManager.ResetStatics();
@@ -68,7 +69,7 @@ internal sealed class GameWindow : IDisposable
             _host.Attach(World);
             _draw = World.Renderer;
             // The script is the pointer, and real time runs with the frames, so a run is the same however slow it draws.
-            World.SetInputSource(Input);
+            if (!windowInput) World.SetInputSource(Input);
             World.SetRealtimeSource(() => Time.UnscaledTime);
             Application.Clock = Clock;
             Assert.True(GameLauncher.LoadGame(World, Content, null), "the garage scene did not load");
@@ -224,6 +225,14 @@ internal sealed class GameWindow : IDisposable
         var button = obj.GetComponent<Selectable>();
         if (button != null) Assert.True(button.IsInteractable(), $"'{path}' cannot be pressed.");
         Tap(centre);
+    }
+
+    /// <summary>The middle of an interface element on the X screen (pixels, origin top-left), for the real pointer.</summary>
+    public (int X, int Y) DisplayPointOf(string path)
+    {
+        var centre = RectOf(path).ScreenRect.Center;
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+        return ((int)MathF.Round(window.X + centre.X), (int)MathF.Round(window.Y + Screen.Height - centre.Y));
     }
 
     /// <summary>Taps a world object where the camera sees it first.</summary>
