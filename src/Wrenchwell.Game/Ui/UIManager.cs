@@ -170,6 +170,9 @@ public class UIManager : Component
     // The settings panel is closing through its animator; the pause ends with it.
     private bool _settingsClosing;
 
+    // A level was left for the garage: panning comes back once the game manager is awake.
+    private bool _openedOnGarage;
+
     /// <summary>Raises <see cref="LanguageChanged"/>.</summary>
     public static void RaiseLanguageChanged() => LanguageChangedHandlers.Raise();
 
@@ -224,6 +227,7 @@ public class UIManager : Component
             }
             InMenuMode = true;
             CloseGarageNaming(false);
+            if (GameManager.ReturnToGarage) OpenOnGarage();
         }
 
         SetActivationButtons();
@@ -250,6 +254,25 @@ public class UIManager : Component
     {
         if (_pendingCar is { } car) EventManager.Instance?.SetCar(car);
         _pendingCar = null;
+        if (_openedOnGarage) GameManager.Instance?.SetIntractability(true);
+    }
+
+    // After a level was left: straight to the garage view with the camera at its default pose. The first visit's
+    // level has no garage view yet, so it shows the start screen as usual.
+    private void OpenOnGarage()
+    {
+        GameManager.ReturnToGarage = false;
+        if (StoredLevel == 1 && !IntroSeen(1)) return;
+        Show(StartScene, false);
+        Show(GameScene, true);
+        if (cam != null)
+        {
+            cam.Transform.Position = StartCamPos;
+            cam.Transform.EulerAngles = StartCamRot;
+            cam.OrthographicSize = StartCamOrtho;
+        }
+        InMenuMode = false;
+        _openedOnGarage = true;
     }
 
     /// <inheritdoc />
