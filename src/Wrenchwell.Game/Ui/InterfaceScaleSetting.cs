@@ -8,7 +8,9 @@ namespace Wrenchwell.Game.Ui;
 
 /// <summary>
 /// The interface size the player chose in the settings (100, 125 or 150 %), kept in the saved progress and applied
-/// to the canvas scaler, for players who need larger text and buttons.
+/// to the canvas scaler, for players who need larger text and buttons. While <see cref="FullSizeWhile"/> is shown
+/// (the start screen, laid out to fill the whole window with its own large controls) the interface is drawn as
+/// laid out.
 /// </summary>
 public class InterfaceScaleSetting : Component
 {
@@ -20,6 +22,9 @@ public class InterfaceScaleSetting : Component
 
     /// <summary>Shows the size chosen ("125 %").</summary>
     public Text? Label;
+
+    /// <summary>While this is shown the interface keeps its laid-out size.</summary>
+    public SceneObject? FullSizeWhile;
 
     /// <summary>The saved size, or 100 when none (or one not offered) is saved.</summary>
     public static int Current
@@ -34,6 +39,14 @@ public class InterfaceScaleSetting : Component
     /// <inheritdoc />
     protected override void Awake() => Apply();
 
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (!Scaler.IsAlive()) return;
+        float scale = FullSizeWhile.IsAlive() && FullSizeWhile!.ActiveInHierarchy ? 1f : Current / 100f;
+        if (Scaler!.InterfaceScale != scale) Scaler.InterfaceScale = scale;
+    }
+
     /// <summary>Steps to the next size (after 150 % back to 100 %), saves it and applies it.</summary>
     public void NextScale()
     {
@@ -45,7 +58,7 @@ public class InterfaceScaleSetting : Component
     private void Apply()
     {
         int percent = Current;
-        if (Scaler.IsAlive()) Scaler!.InterfaceScale = percent / 100f;
+        LateUpdate();
         if (Label.IsAlive()) Label!.Content = percent.ToString(CultureInfo.InvariantCulture) + " %";
     }
 }

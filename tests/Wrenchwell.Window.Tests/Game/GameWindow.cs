@@ -41,7 +41,8 @@ internal sealed class GameWindow : IDisposable
     /// <paramref name="saved"/> stores first, from the game's content or from another content folder. With
     /// <paramref name="windowInput"/> the game reads the window's own mouse and keyboard instead of the script.
     /// </summary>
-    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, bool windowInput = false)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, bool windowInput = false,
+        int width = 1280, int height = 720)
     {
         GameManager.ResetStatics();
         EventManager.ResetStatics();
@@ -59,6 +60,8 @@ internal sealed class GameWindow : IDisposable
         _host = new RaylibHost(new RaylibHostOptions
         {
             Audio = false,
+            Width = width,
+            Height = height,
             FixedFrameTime = FrameTime,
             Sprites = Content.Sprites,
         });
