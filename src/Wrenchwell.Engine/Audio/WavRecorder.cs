@@ -39,6 +39,7 @@ public sealed class WavRecorder : IAudioBackend, IFrameSystem, IDisposable
     private double _seconds;
     private int _next = 1;
     private bool _failed;
+    private bool _closed;
 
     private WavRecorder(string path, FileStream file, IAudioBackend inner)
     {
@@ -147,6 +148,9 @@ public sealed class WavRecorder : IAudioBackend, IFrameSystem, IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(AudioDevice.Backend, this)) AudioDevice.Backend = _inner;
+        if (_closed) return;
+        _closed = true;
+        _failed = true;
         try
         {
             _file.Flush();
