@@ -3,13 +3,13 @@ using Wrenchwell.Window.Tests.Hosting;
 namespace Wrenchwell.Window.Tests.Game;
 
 /// <summary>
-/// The real mouse of the display clicks the game's buttons with the press and the release both between two frames,
-/// the way a quick click or a touchpad tap arrives: each still lands.
+/// The real mouse and keyboard of the display press the game's buttons and keys with the press and the release both
+/// between two frames, the way a quick click, a touchpad tap or a quick key tap arrives: each still lands.
 /// </summary>
 public sealed class QuickClickWindowTests
 {
     [WindowFact]
-    public void A_click_that_falls_between_two_frames_presses_the_consent_and_the_settings_buttons()
+    public void A_click_or_key_tap_that_falls_between_two_frames_presses_the_consent_and_settings_buttons_and_Escape()
     {
         using var game = new GameWindow(language: 0, windowInput: true);
         using var pointer = new XTestPointer();
@@ -25,7 +25,15 @@ public sealed class QuickClickWindowTests
         game.Wait(1f);
         QuickClick(game, pointer, "/UI/GameScene/SettingsButton");
         game.WaitUntil(() => game.IsActive("/UI/Panels/Settings"), 1, "the settings panel");
+
+        // A key tapped as quickly: Escape closes the panel again.
+        game.Wait(1f);
+        pointer.TapKey(EscapeKeyCode);
+        game.WaitUntil(() => !game.IsActive("/UI/Panels/Settings"), 2, "Escape to close the settings");
     }
+
+    // The X key code of Escape on the virtual display's keyboard.
+    private const uint EscapeKeyCode = 9;
 
     // The pointer rests on the button for a few frames first, as a hand would bring it there.
     private static void QuickClick(GameWindow game, XTestPointer pointer, string path)
