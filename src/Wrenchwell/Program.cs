@@ -1,4 +1,3 @@
-using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Hosting;
@@ -57,13 +56,10 @@ internal static class Program
 
         if (cmd.ValidateContent) return GameLauncher.Validate(contentRoot);
 
-        Application.IsDevelopment = cmd.Development;
-        Application.Clock = new SystemWallClock();
         using var prefs = new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m));
-        PrefsStore.Use(prefs);
         try
         {
-            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, signals!);
+            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, prefs, signals!);
         }
         finally
         {

@@ -1,2 +1,3 @@
-// Settings tests set process environment variables; run them one at a time.
+// Settings tests set process environment variables: one at a time inside this assembly (other assemblies run
+// alongside in their own processes).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -7,7 +7,6 @@ using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
 using Wrenchwell.TestSupport.Audio;
 using Wrenchwell.TestSupport.Fakes;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Playthrough.Tests;
 
@@ -29,17 +28,13 @@ public sealed class LevelOneSoundTests : IDisposable
 
     public LevelOneSoundTests()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
-        PrefsStore.Use(new MemoryPrefsStorage());
-        EngineServices.Reset();
-        _services.Install();
+        // A new world starts clean: the run's store, services and the recording are given to it, as the app does.
         _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+        PrefsStore.Use(new MemoryPrefsStorage());
+        _services.Install();
         _bot.World.RegisterScene(Empty, () => () => { });
-        _recorder = WavRecorder.Create(Path.Combine(_dir, "level1.wav"));
-        AudioDevice.Backend = _recorder;
+        _recorder = WavRecorder.Create(Path.Combine(_dir, "level1.wav"), _bot.World.Run.Audio);
+        _bot.World.Run.Audio = _recorder;
         _bot.World.AddSystem(_recorder);
     }
 
@@ -47,8 +42,6 @@ public sealed class LevelOneSoundTests : IDisposable
     {
         _bot.World.LoadSceneNow(Empty);
         _recorder.Dispose();
-        AudioDevice.Backend = null!;
-        EngineServices.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -1,6 +1,5 @@
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Services;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -30,22 +29,14 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     public LevelPlaythroughTests()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
-        PrefsStore.Use(_prefs);
-        EngineServices.Reset();
-        _services.Install();
+        // A new world starts clean: the run's store and services are given to it, as the app does.
         _bot = new GarageBot(Morning);
+        PrefsStore.Use(_prefs);
+        _services.Install();
         _bot.World.RegisterScene(Empty, () => () => { });
     }
 
-    public void Dispose()
-    {
-        _bot.World.LoadSceneNow(Empty);
-        EngineServices.Reset();
-    }
+    public void Dispose() => _bot.World.LoadSceneNow(Empty);
 
     [Fact]
     public void FirstVisitPlaysLevelOneAndGoesStraightOnToLevelTwo()

@@ -1,14 +1,17 @@
+using Wrenchwell.Engine.Core;
+
 namespace Wrenchwell.Engine.Audio;
 
-/// <summary>The process's sound output. The window backend installs its device; headless runs stay silent.</summary>
+/// <summary>
+/// The run's sound output (<see cref="RunState.Audio"/>). A window installs its device into the world it is attached
+/// to; headless runs stay silent.
+/// </summary>
 public static class AudioDevice
 {
-    private static IAudioBackend _backend = NullAudioBackend.Instance;
-
     /// <summary>What plays sounds (never null: setting null restores silence).</summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set => _backend = value ?? NullAudioBackend.Instance;
+        get => RunState.Current.Audio;
+        set => RunState.Current.Audio = value;
     }
 }

@@ -29,7 +29,7 @@ public sealed class WavRecorder : IAudioBackend, IFrameSystem, IDisposable
         public int Inner;
     }
 
-    private readonly IAudioBackend _inner;
+    private IAudioBackend _inner;
     private readonly FileStream _file;
     private readonly string _path;
     private readonly Dictionary<int, Voice> _voices = new();
@@ -47,6 +47,13 @@ public sealed class WavRecorder : IAudioBackend, IFrameSystem, IDisposable
         _file = file;
         _inner = inner;
         WriteHeader(0);
+    }
+
+    /// <summary>The device every call goes on to (silence when none; a window that closes its device lets go here).</summary>
+    public IAudioBackend? Inner
+    {
+        get => _inner;
+        set => _inner = value ?? NullAudioBackend.Instance;
     }
 
     /// <summary>Samples written so far (one per 1/<see cref="SampleRate"/> s of play).</summary>
@@ -147,7 +154,7 @@ public sealed class WavRecorder : IAudioBackend, IFrameSystem, IDisposable
     /// <summary>Finishes the file (its header gets the length) and closes it; the wrapped device plays on alone.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(AudioDevice.Backend, this)) AudioDevice.Backend = _inner;
+        if (ReferenceEquals(RunState.Current.Audio, this)) RunState.Current.Audio = _inner;
         if (_closed) return;
         _closed = true;
         _failed = true;

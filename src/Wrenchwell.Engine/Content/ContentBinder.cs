@@ -204,9 +204,10 @@ internal sealed class ContentBinder
         }
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
+            if (type == typeof(float)) return ParseFloat(node, path);
             double d = ParseNumber(node, path);
-            if (type == typeof(float)) return (float)d;
             if (type == typeof(double)) return d;
+            if (Math.Abs(d) >= (double)decimal.MaxValue) throw Fail(node, path, $"{node.Describe()} is out of range for a decimal");
             return (decimal)d;
         }
         var text = ScalarText(node, path, "a whole number");
@@ -226,11 +227,21 @@ internal sealed class ContentBinder
         }
     }
 
+    // Infinity and NaN parse as numbers, but no size, position or speed of the game can be one.
     private static double ParseNumber(YamlNode node, string path)
     {
         var text = ScalarText(node, path, "a number");
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) return d;
-        throw Fail(node, path, $"expected a number, got {node.Describe()}");
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d))
+            throw Fail(node, path, $"expected a number, got {node.Describe()}");
+        if (!double.IsFinite(d)) throw Fail(node, path, $"expected a finite number, got {node.Describe()}");
+        return d;
+    }
+
+    private static float ParseFloat(YamlNode node, string path)
+    {
+        float f = (float)ParseNumber(node, path);
+        if (!float.IsFinite(f)) throw Fail(node, path, $"{node.Describe()} is out of range for a float");
+        return f;
     }
 
     private static object ParseEnum(YamlNode node, Type type, string path)
@@ -257,7 +268,7 @@ internal sealed class ContentBinder
         if (!node.IsSequence || node.Items.Count != count)
             throw Fail(node, path, $"expected {shape} ({count} numbers), got {DescribeShape(node)}");
         var v = new float[count];
-        for (int i = 0; i < count; i++) v[i] = (float)ParseNumber(node.Items[i], path);
+        for (int i = 0; i < count; i++) v[i] = ParseFloat(node.Items[i], path);
         return v;
     }
 
@@ -308,7 +319,10 @@ internal sealed class ContentBinder
                 case "name": name = ScalarText(v, p, "a sprite name"); break;
                 case "width": width = (int)ParsePrimitive(v, typeof(int), p); break;
                 case "height": height = (int)ParsePrimitive(v, typeof(int), p); break;
-                case "pixelsPerUnit": ppu = (float)ParseNumber(v, p); break;
+                case "pixelsPerUnit":
+                    ppu = ParseFloat(v, p);
+                    if (ppu <= 0) throw Fail(v, p, "the pixels per unit must be above 0");
+                    break;
                 case "border": { var b = Numbers(v, 4, p, "[left, bottom, right, top]"); border = new Vector4(b[0], b[1], b[2], b[3]); break; }
                 default: throw Fail(k, p, $"unknown sprite key '{k.Value}' (expected name, width, height, border, pixelsPerUnit)");
             }
@@ -543,7 +557,8 @@ internal sealed class ContentBinder
         if (!node.IsPlain) return new ConstPlan(t);
         if (t == "true" || t == "false") return new ConstPlan(t == "true");
         if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return new ConstPlan(i);
-        if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return new ConstPlan(f);
+        if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+            return new ConstPlan(float.IsFinite(f) ? f : throw Fail(node, path, $"expected a finite number, got {node.Describe()}"));
         return new ConstPlan(t);
     }
 

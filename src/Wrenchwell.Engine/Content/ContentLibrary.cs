@@ -21,7 +21,7 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         Registry = registry ?? ContentRegistry.Default;
-        Sprites = new SpriteCatalog(Path.Combine(Root, SpritesFolder));
+        Sprites = new SpriteCatalog(Path.Combine(Root, SpritesFolder), Root);
     }
 
     /// <summary>The content folder's full path.</summary>
@@ -157,25 +157,27 @@ public sealed class ContentLibrary
         }
         var stamp = StampOf(full);
         _recording?.TryAdd(full, stamp);
-        if (stamp.Ticks == 0)
+        if (ContentFiles.Refusal(full, Root) is { } refusal)
         {
-            Report(includedAt, file, $"no file '{file}' in the content folder", errors);
+            Report(includedAt, file, refusal == ContentFiles.Missing ? $"no file '{file}' in the content folder" : $"'{file}' {refusal}", errors);
             return null;
         }
         if (!_files.TryGetValue(file, out var cached) || cached.Stamp != stamp)
         {
             var parseErrors = new List<ContentError>();
-            string text;
+            byte[] bytes;
             try
             {
-                text = File.ReadAllText(full);
+                bytes = File.ReadAllBytes(full);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Report(includedAt, file, $"'{file}' cannot be read: {e.Message}", errors);
                 return null;
             }
-            var root = YamlReader.Read(file, text, parseErrors);
+            var text = ContentFiles.Utf8(bytes, out var bad);
+            if (text == null) parseErrors.Add(new ContentError(file, bad.Line, "", $"the file is not UTF-8 text (byte 0x{bad.Byte:X2} at column {bad.Column})"));
+            var root = text == null ? null : YamlReader.Read(file, text, parseErrors);
             if (root == null && parseErrors.Count == 0) parseErrors.Add(new ContentError(file, 1, "", "the file is empty"));
             cached = new CachedFile(stamp, root, parseErrors.ToArray());
             _files[file] = cached;

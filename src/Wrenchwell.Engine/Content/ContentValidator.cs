@@ -22,7 +22,16 @@ public static class ContentValidator
             errors.Add(new ContentError(contentRoot, 0, "", "the content folder does not exist"));
             return errors;
         }
-        var library = new ContentLibrary(contentRoot, registry);
+        return ValidateAll(new ContentLibrary(contentRoot, registry));
+    }
+
+    /// <summary>
+    /// Every problem in the library's content folder. What is read and checked stays in the library's caches, so
+    /// loading a scene from the same library afterwards only builds it.
+    /// </summary>
+    public static IReadOnlyList<ContentError> ValidateAll(ContentLibrary library)
+    {
+        var errors = new List<ContentError>();
         foreach (var file in library.SceneFiles()) ValidateScene(library, file, errors);
         ValidateSprites(library, errors);
         return errors;

@@ -12,11 +12,22 @@ public sealed class SpriteCatalog
     private Dictionary<string, SpriteFile>? _byName;
     private SpriteFile[] _files = [];
 
-    /// <summary>A catalogue of the *.svg files below <paramref name="folder"/> (a folder that is missing holds none).</summary>
-    public SpriteCatalog(string folder) => Folder = Path.GetFullPath(folder);
+    /// <summary>
+    /// A catalogue of the *.svg files below <paramref name="folder"/> (a folder that is missing holds none). A file
+    /// is read only when it is a regular file that stays inside <paramref name="within"/> (the folder itself unless
+    /// given) once its links are followed.
+    /// </summary>
+    public SpriteCatalog(string folder, string? within = null)
+    {
+        Folder = Path.GetFullPath(folder);
+        Within = within != null ? Path.GetFullPath(within) : Folder;
+    }
 
     /// <summary>The folder's full path.</summary>
     public string Folder { get; }
+
+    /// <summary>The folder the files' links may lead into.</summary>
+    public string Within { get; }
 
     /// <summary>Every sprite file, in ordinal order of its path.</summary>
     public IReadOnlyList<SpriteFile> Files
@@ -29,7 +40,9 @@ public sealed class SpriteCatalog
     }
 
     /// <summary>How many files have been read from disk so far.</summary>
-    public int FilesRead { get; private set; }
+    public int FilesRead => Volatile.Read(ref _filesRead);
+
+    private int _filesRead;
 
     /// <summary>The file of a sprite name ("icons/wrench"), if the folder holds it.</summary>
     public bool TryGet(string name, [NotNullWhen(true)] out SpriteFile? file)
@@ -50,13 +63,24 @@ public sealed class SpriteCatalog
         return TryGet(relative[..^Path.GetExtension(relative).Length], out file);
     }
 
-    internal void CountRead() => FilesRead++;
+    internal void CountRead() => Interlocked.Increment(ref _filesRead);
+
+    private readonly Lock _lock = new();
 
     private void List()
     {
-        if (_byName != null) return;
-        _byName = new Dictionary<string, SpriteFile>(StringComparer.Ordinal);
-        if (!Directory.Exists(Folder)) return;
+        if (Volatile.Read(ref _byName) != null) return;
+        lock (_lock)
+        {
+            if (_byName != null) return;
+            Volatile.Write(ref _byName, ListFiles());
+        }
+    }
+
+    private Dictionary<string, SpriteFile> ListFiles()
+    {
+        var byName = new Dictionary<string, SpriteFile>(StringComparer.Ordinal);
+        if (!Directory.Exists(Folder)) return byName;
         var paths = Directory.GetFiles(Folder, "*.svg", SearchOption.AllDirectories);
         Array.Sort(paths, StringComparer.Ordinal);
         _files = new SpriteFile[paths.Length];
@@ -65,7 +89,8 @@ public sealed class SpriteCatalog
             var relative = Path.GetRelativePath(Folder, paths[i]).Replace('\\', '/');
             var file = new SpriteFile(this, relative[..^Path.GetExtension(relative).Length], paths[i]);
             _files[i] = file;
-            _byName[file.Name] = file;
+            byName[file.Name] = file;
         }
+        return byName;
     }
 }

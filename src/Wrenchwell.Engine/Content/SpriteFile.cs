@@ -86,25 +86,50 @@ public sealed class SpriteFile
         }
     }
 
+    // The window's start-up rasterises the files while the content is read on another thread: a file is read and
+    // measured once whichever asks first.
+    private readonly Lock _lock = new();
+
     private void Read()
     {
-        if (_read) return;
-        _read = true;
-        _catalog.CountRead();
-        try
+        if (Volatile.Read(ref _read)) return;
+        lock (_lock)
         {
-            _text = File.ReadAllText(FullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _readError = e.Message;
+            if (_read) return;
+            _catalog.CountRead();
+            try
+            {
+                if (ContentFiles.Refusal(FullPath, _catalog.Within) is { } refusal)
+                {
+                    _readError = "it " + refusal;
+                }
+                else
+                {
+                    _text = ContentFiles.Utf8(File.ReadAllBytes(FullPath), out var bad);
+                    if (_text == null) _readError = $"it is not UTF-8 text (byte 0x{bad.Byte:X2} at line {bad.Line}, column {bad.Column})";
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _readError = e.Message;
+            }
+            Volatile.Write(ref _read, true);
         }
     }
 
     private void Size()
     {
-        if (_sized) return;
-        _sized = true;
+        if (Volatile.Read(ref _sized)) return;
+        lock (_lock)
+        {
+            if (_sized) return;
+            Measure();
+            Volatile.Write(ref _sized, true);
+        }
+    }
+
+    private void Measure()
+    {
         if (Text is not { } text)
         {
             _sizeProblem = $"cannot be read: {_readError}";

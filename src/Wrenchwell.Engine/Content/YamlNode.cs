@@ -46,6 +46,9 @@ internal sealed class YamlNode
 
     public List<KeyValuePair<YamlNode, YamlNode>> Entries { get; private set; } = NoEntries;
 
+    /// <summary>How many lists and mappings nest here, this one included: 0 for a scalar.</summary>
+    public int Height { get; private set; }
+
     public bool IsScalar => Kind == YamlKind.Scalar;
     public bool IsSequence => Kind == YamlKind.Sequence;
     public bool IsMapping => Kind == YamlKind.Mapping;
@@ -58,10 +61,24 @@ internal sealed class YamlNode
         new(YamlKind.Scalar, file, line, tag) { Value = value, IsPlain = plain };
 
     public static YamlNode Sequence(string file, int line, string? tag, List<YamlNode> items) =>
-        new(YamlKind.Sequence, file, line, tag) { Items = items };
+        new(YamlKind.Sequence, file, line, tag) { Items = items, Height = 1 + Highest(items) };
 
     public static YamlNode Mapping(string file, int line, string? tag, List<KeyValuePair<YamlNode, YamlNode>> entries) =>
-        new(YamlKind.Mapping, file, line, tag) { Entries = entries };
+        new(YamlKind.Mapping, file, line, tag) { Entries = entries, Height = 1 + Highest(entries) };
+
+    private static int Highest(List<YamlNode> items)
+    {
+        int h = 0;
+        foreach (var i in items) h = Math.Max(h, i.Height);
+        return h;
+    }
+
+    private static int Highest(List<KeyValuePair<YamlNode, YamlNode>> entries)
+    {
+        int h = 0;
+        foreach (var (k, v) in entries) h = Math.Max(h, Math.Max(k.Height, v.Height));
+        return h;
+    }
 
     /// <summary>The value under a scalar key of a mapping, or null.</summary>
     public YamlNode? Get(string key)

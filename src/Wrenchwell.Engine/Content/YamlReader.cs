@@ -5,79 +5,141 @@ namespace Wrenchwell.Engine.Content;
 
 /// <summary>
 /// Reads a content file into <see cref="YamlNode"/>s through the parser's events, keeping the line of every node.
-/// Syntax errors, duplicate keys and extra documents become content errors instead of exceptions.
+/// Syntax errors, duplicate keys, extra documents and nesting deeper than <see cref="MaxDepth"/> become content
+/// errors instead of exceptions.
 /// </summary>
-internal static class YamlReader
+internal sealed class YamlReader
 {
-    public static YamlNode? Read(string file, string text, List<ContentError> errors)
+    /// <summary>
+    /// How deep lists and mappings may nest, counting what aliases bring in. The game's own files need under 20; the
+    /// reader and everything after it recurse along the nesting, so a limit keeps a hostile file from exhausting the stack.
+    /// </summary>
+    public const int MaxDepth = 100;
+
+    private readonly IParser _parser;
+    private readonly string _file;
+    private readonly List<ContentError> _errors;
+    private readonly Dictionary<string, YamlNode> _anchors = new(StringComparer.Ordinal);
+    // The lists and mappings open at this moment, outermost first.
+    private readonly List<ParsingEvent> _open = new();
+
+    private YamlReader(string file, string text, List<ContentError> errors)
     {
-        var anchors = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+        _parser = new Parser(new StringReader(text));
+        _file = file;
+        _errors = errors;
+    }
+
+    /// <summary>Too deep to go on: the one error is recorded and the file is left unread.</summary>
+    private sealed class TooDeep : Exception
+    {
+    }
+
+    public static YamlNode? Read(string file, string text, List<ContentError> errors) => new YamlReader(file, text, errors).Read();
+
+    private YamlNode? Read()
+    {
         try
         {
-            var parser = new Parser(new StringReader(text));
-            parser.Consume<StreamStart>();
-            if (parser.TryConsume<StreamEnd>(out _)) return null;
-            parser.Consume<DocumentStart>();
-            var root = ReadNode(parser, file, anchors, errors);
-            parser.Consume<DocumentEnd>();
-            if (parser.Accept<DocumentStart>(out var extra))
+            _parser.Consume<StreamStart>();
+            if (_parser.TryConsume<StreamEnd>(out _)) return null;
+            _parser.Consume<DocumentStart>();
+            var root = ReadNode();
+            _parser.Consume<DocumentEnd>();
+            if (_parser.Accept<DocumentStart>(out var extra))
             {
-                errors.Add(new ContentError(file, LineOf(extra.Start), "", "a content file holds one document; remove the extra '---'"));
+                _errors.Add(new ContentError(_file, LineOf(extra.Start), "", "a content file holds one document; remove the extra '---'"));
             }
             return root;
         }
         catch (YamlException e)
         {
-            errors.Add(new ContentError(file, LineOf(e.Start), "", "YAML syntax: " + CleanMessage(e)));
+            _errors.Add(new ContentError(_file, LineOf(e.Start), "", "YAML syntax: " + CleanMessage(e)));
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser's scanner gives up this way on a '[' or '{' left open before the indentation falls back.
+            _errors.Add(Unclosed());
+            return null;
+        }
+        catch (TooDeep)
+        {
             return null;
         }
     }
 
-    private static YamlNode ReadNode(IParser parser, string file, Dictionary<string, YamlNode> anchors, List<ContentError> errors)
+    private ContentError Unclosed()
     {
-        var ev = parser.Current ?? throw new YamlException("Unexpected end of the file.");
+        for (int i = _open.Count - 1; i >= 0; i--)
+        {
+            char? opener = _open[i] switch
+            {
+                SequenceStart { Style: SequenceStyle.Flow } => '[',
+                MappingStart { Style: MappingStyle.Flow } => '{',
+                _ => null,
+            };
+            if (opener != null) return new ContentError(_file, LineOf(_open[i].Start), "", $"YAML syntax: the '{opener}' on this line is never closed");
+        }
+        var at = _open.Count > 0 ? LineOf(_open[^1].Start) : 1;
+        return new ContentError(_file, at, "", "YAML syntax: the file cannot be read past here");
+    }
+
+    private YamlNode ReadNode()
+    {
+        var ev = _parser.Current ?? throw new YamlException("Unexpected end of the file.");
         switch (ev)
         {
             case AnchorAlias alias:
             {
-                parser.MoveNext();
-                if (anchors.TryGetValue(alias.Value.Value, out var target)) return target;
-                errors.Add(new ContentError(file, LineOf(alias.Start), "", $"unknown alias '*{alias.Value.Value}'"));
-                return YamlNode.Scalar(file, LineOf(alias.Start), null, "", true);
+                _parser.MoveNext();
+                if (_anchors.TryGetValue(alias.Value.Value, out var target))
+                {
+                    if (_open.Count + target.Height > MaxDepth)
+                    {
+                        _errors.Add(new ContentError(_file, LineOf(alias.Start), "",
+                            $"the alias '*{alias.Value.Value}' nests lists and mappings more than {MaxDepth} deep here"));
+                        throw new TooDeep();
+                    }
+                    return target;
+                }
+                _errors.Add(new ContentError(_file, LineOf(alias.Start), "", $"unknown alias '*{alias.Value.Value}'"));
+                return YamlNode.Scalar(_file, LineOf(alias.Start), null, "", true);
             }
             case Scalar s:
             {
-                parser.MoveNext();
-                var node = YamlNode.Scalar(file, LineOf(s.Start), TagOf(s.Tag), s.Value, s.Style == ScalarStyle.Plain);
-                Remember(s.Anchor, node, anchors);
+                _parser.MoveNext();
+                var node = YamlNode.Scalar(_file, LineOf(s.Start), TagOf(s.Tag), s.Value, s.Style == ScalarStyle.Plain);
+                Remember(s.Anchor, node);
                 return node;
             }
             case SequenceStart seq:
             {
-                parser.MoveNext();
+                Open(seq);
                 var items = new List<YamlNode>();
-                while (!parser.TryConsume<SequenceEnd>(out _)) items.Add(ReadNode(parser, file, anchors, errors));
-                var node = YamlNode.Sequence(file, LineOf(seq.Start), TagOf(seq.Tag), items);
-                Remember(seq.Anchor, node, anchors);
+                while (!_parser.TryConsume<SequenceEnd>(out _)) items.Add(ReadNode());
+                _open.RemoveAt(_open.Count - 1);
+                var node = YamlNode.Sequence(_file, LineOf(seq.Start), TagOf(seq.Tag), items);
+                Remember(seq.Anchor, node);
                 return node;
             }
             case MappingStart map:
             {
-                parser.MoveNext();
+                Open(map);
                 var entries = new List<KeyValuePair<YamlNode, YamlNode>>();
                 List<YamlNode>? merges = null;
                 HashSet<string>? seen = null;
-                while (!parser.TryConsume<MappingEnd>(out _))
+                while (!_parser.TryConsume<MappingEnd>(out _))
                 {
-                    var key = ReadNode(parser, file, anchors, errors);
-                    var value = ReadNode(parser, file, anchors, errors);
+                    var key = ReadNode();
+                    var value = ReadNode();
                     if (key.IsScalar && key.IsPlain && key.Value == "<<")
                     {
                         // A merge key: the entries of the aliased mapping(s) that are not written here.
                         merges ??= new List<YamlNode>();
                         if (value.IsMapping) merges.Add(value);
                         else if (value.IsSequence && value.Items.All(i => i.IsMapping)) merges.AddRange(value.Items);
-                        else errors.Add(new ContentError(file, key.Line, "", "'<<' merges a mapping (or a list of mappings), such as *defaults"));
+                        else _errors.Add(new ContentError(_file, key.Line, "", "'<<' merges a mapping (or a list of mappings), such as *defaults"));
                         continue;
                     }
                     if (key.IsScalar)
@@ -85,7 +147,7 @@ internal static class YamlReader
                         seen ??= new HashSet<string>(StringComparer.Ordinal);
                         if (!seen.Add(key.Value))
                         {
-                            errors.Add(new ContentError(file, key.Line, "", $"duplicate key '{key.Value}'"));
+                            _errors.Add(new ContentError(_file, key.Line, "", $"duplicate key '{key.Value}'"));
                             continue;
                         }
                     }
@@ -102,8 +164,9 @@ internal static class YamlReader
                         }
                     }
                 }
-                var node = YamlNode.Mapping(file, LineOf(map.Start), TagOf(map.Tag), entries);
-                Remember(map.Anchor, node, anchors);
+                _open.RemoveAt(_open.Count - 1);
+                var node = YamlNode.Mapping(_file, LineOf(map.Start), TagOf(map.Tag), entries);
+                Remember(map.Anchor, node);
                 return node;
             }
             default:
@@ -111,9 +174,21 @@ internal static class YamlReader
         }
     }
 
-    private static void Remember(AnchorName anchor, YamlNode node, Dictionary<string, YamlNode> anchors)
+    // Entering one more list or mapping: past the limit the file is not read on, so nothing recurses deeper.
+    private void Open(ParsingEvent start)
     {
-        if (!anchor.IsEmpty) anchors[anchor.Value] = node;
+        _open.Add(start);
+        if (_open.Count > MaxDepth)
+        {
+            _errors.Add(new ContentError(_file, LineOf(start.Start), "", $"lists and mappings nest more than {MaxDepth} deep here"));
+            throw new TooDeep();
+        }
+        _parser.MoveNext();
+    }
+
+    private void Remember(AnchorName anchor, YamlNode node)
+    {
+        if (!anchor.IsEmpty) _anchors[anchor.Value] = node;
     }
 
     private static string? TagOf(TagName tag) => tag.IsEmpty || tag.IsNonSpecific ? null : tag.Value;

@@ -6,8 +6,9 @@ using Wrenchwell.Engine.Routines;
 namespace Wrenchwell.Engine.Core;
 
 /// <summary>
-/// The running engine: scenes, components, routines, delayed calls and the frame loop. One world is current at a
-/// time (the game's statics assume one game). <see cref="RunFrame"/> is the whole frame, top to bottom:
+/// The running engine: scenes, components, routines, delayed calls, the frame loop and the run's state
+/// (<see cref="Run"/>). One world is current at a time: the one made or run last. <see cref="RunFrame"/> is the
+/// whole frame, top to bottom:
 /// poll input and resolve the pointer → fixed steps (FixedUpdate, fixed-step waits) → pointer events → Start of newly active components →
 /// Update → delayed calls → timed routines → frame systems (tweens) → LateUpdate → render → end-of-frame waits →
 /// delayed and deferred destroys, scene loads → saved progress written.
@@ -35,7 +36,6 @@ public sealed class World
     public World(string firstSceneName = "Untitled")
     {
         Time.Reset();
-        Application.Reset();
         SceneManager.ResetSubscribers();
         _current = this;
         SurvivorScene = new Scene("DontDestroyOnLoad", -1);
@@ -52,6 +52,14 @@ public sealed class World
 
     /// <summary>True when a world exists.</summary>
     public static bool HasCurrent => _current != null;
+
+    internal static World? CurrentOrNull => _current;
+
+    /// <summary>
+    /// What this run owns: services, saved progress, audio, text metrics, clock and the game's run-wide state. Made
+    /// clean with the world; scene loads keep it.
+    /// </summary>
+    public RunState Run { get; } = new();
 
     /// <summary>The scene new objects join.</summary>
     public Scene ActiveScene { get; private set; }
@@ -595,7 +603,7 @@ public sealed class World
         }
         CompactComponents();
         // Changes of this frame go to disk once, at its end (a no-op when nothing changed).
-        Storage.PrefsStore.Flush();
+        Run.Prefs.Flush();
     }
 
     private void RunStarts()

@@ -21,7 +21,7 @@ public sealed class HeadlessHost
         Input = new ScriptedInput();
         World.SetInputSource(Input);
         Clock = new ManualWallClock(wallClockUtc ?? new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
-        Application.Clock = Clock;
+        World.Run.Clock = Clock;
         World.SetRealtimeSource(() => Time.UnscaledTime);
     }
 

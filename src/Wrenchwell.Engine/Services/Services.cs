@@ -1,147 +1,68 @@
+using Wrenchwell.Engine.Core;
+
 namespace Wrenchwell.Engine.Services;
 
 /// <summary>
-/// The platform services the game reaches. The app sets the real ones at start-up; until then (and in tests that
-/// set nothing) each is a stand-in that does nothing and never fails: advertisements are never ready, consent is not
-/// required, the analytics check reports the platform available, the system language is English and no URL opens.
-/// Setting null restores the stand-in.
+/// The platform services the game reaches: the current run's (<see cref="RunState.Services"/>). The app sets the real
+/// ones once its world exists; a new world starts with the stand-ins. Setting null restores the stand-in.
 /// </summary>
 public static class Services
 {
-    private static IAdService _ads = NoAds.Instance;
-    private static IAttributionService _attribution = NoAttribution.Instance;
-    private static ISocialService _social = NoSocial.Instance;
-    private static IAnalyticsPlatform _analytics = NoAnalytics.Instance;
-    private static ISystemLanguage _language = EnglishSystem.Instance;
-    private static IUrlOpener _urls = NoUrls.Instance;
+    private static PlatformServices Run => RunState.Current.Services;
 
     /// <summary>The ad-mediation service.</summary>
     public static IAdService Ads
     {
-        get => _ads;
-        set => _ads = value ?? NoAds.Instance;
+        get => Run.Ads;
+        set => Run.Ads = value;
     }
 
     /// <summary>The attribution service.</summary>
     public static IAttributionService Attribution
     {
-        get => _attribution;
-        set => _attribution = value ?? NoAttribution.Instance;
+        get => Run.Attribution;
+        set => Run.Attribution = value;
     }
 
     /// <summary>The social service.</summary>
     public static ISocialService Social
     {
-        get => _social;
-        set => _social = value ?? NoSocial.Instance;
+        get => Run.Social;
+        set => Run.Social = value;
     }
 
     /// <summary>The app-analytics platform.</summary>
     public static IAnalyticsPlatform Analytics
     {
-        get => _analytics;
-        set => _analytics = value ?? NoAnalytics.Instance;
+        get => Run.Analytics;
+        set => Run.Analytics = value;
     }
 
     /// <summary>The device's system language.</summary>
     public static ISystemLanguage SystemLanguage
     {
-        get => _language;
-        set => _language = value ?? EnglishSystem.Instance;
+        get => Run.SystemLanguage;
+        set => Run.SystemLanguage = value;
     }
 
     /// <summary>The URL opener.</summary>
     public static IUrlOpener Urls
     {
-        get => _urls;
-        set => _urls = value ?? NoUrls.Instance;
+        get => Run.Urls;
+        set => Run.Urls = value;
     }
 
     /// <summary>The attribution developer key, a setting of the build (a secret: never log it).</summary>
-    public static string AttributionDeveloperKey { get; set; } = "";
+    public static string AttributionDeveloperKey
+    {
+        get => Run.AttributionDeveloperKey;
+        set => Run.AttributionDeveloperKey = value;
+    }
 
     /// <summary>The application identifier the attribution service is initialised with.</summary>
-    public static string AttributionAppId { get; set; } = "";
-
-    /// <summary>Puts every stand-in back and clears the attribution settings (between tests).</summary>
-    public static void Reset()
+    public static string AttributionAppId
     {
-        _ads = NoAds.Instance;
-        _attribution = NoAttribution.Instance;
-        _social = NoSocial.Instance;
-        _analytics = NoAnalytics.Instance;
-        _language = EnglishSystem.Instance;
-        _urls = NoUrls.Instance;
-        AttributionDeveloperKey = "";
-        AttributionAppId = "";
-    }
-
-    private sealed class NoAds : IAdService
-    {
-        public static readonly NoAds Instance = new();
-
-        public bool IsInterstitialReady(string placement) => false;
-
-        public void ShowInterstitial(string placement) { }
-
-        public bool IsRewardedReady(string placement) => false;
-
-        // Nothing can be shown, so the caller hears "unavailable" rather than waiting for ever.
-        public void ShowRewarded(string placement, Action<string, int> granted, Action declined, Action unavailable) => unavailable?.Invoke();
-
-        public void RequestConsent(Action required, Action notRequired) => notRequired?.Invoke();
-
-        public void OptIn() { }
-
-        public void LogEvent(string name) { }
-    }
-
-    private sealed class NoAttribution : IAttributionService
-    {
-        public static readonly NoAttribution Instance = new();
-
-        public void Init(string developerKey, string appId) { }
-
-        public void Start() { }
-
-        public void SendEvent(string name, IReadOnlyDictionary<string, string> parameters) { }
-    }
-
-    private sealed class NoSocial : ISocialService
-    {
-        public static readonly NoSocial Instance = new();
-
-        public void Init(Action completed) => completed?.Invoke();
-
-        public void ActivateApp() { }
-
-        public void LogAppEvent(string name) { }
-    }
-
-    private sealed class NoAnalytics : IAnalyticsPlatform
-    {
-        public static readonly NoAnalytics Instance = new();
-
-        public void SetLogLevel(AnalyticsLogLevel level) { }
-
-        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
-
-        public void SetCollectionEnabled(bool enabled) { }
-    }
-
-    private sealed class EnglishSystem : ISystemLanguage
-    {
-        public static readonly EnglishSystem Instance = new();
-
-        public bool IsArabic => false;
-
-        public string Name => "English";
-    }
-
-    private sealed class NoUrls : IUrlOpener
-    {
-        public static readonly NoUrls Instance = new();
-
-        public void Open(string url) { }
+        get => Run.AttributionAppId;
+        set => Run.AttributionAppId = value;
     }
 }

@@ -8,7 +8,9 @@ namespace Wrenchwell.Engine.Storage;
 /// serialisable date value of a local time. That value has bit 63 set (local kind) and holds the matching UTC
 /// instant in ticks in its low 62 bits, so as a signed number it is negative. Reading turns the instant back into
 /// local time with the zone's rules, exactly as <see cref="DateTime.ToBinary"/> and
-/// <see cref="DateTime.FromBinary"/> do for local times.
+/// <see cref="DateTime.FromBinary"/> do for local times. In the machine's own zone the runtime itself encodes and
+/// decodes, because only it knows which of the two moments a local time in the hour repeated when clocks go back
+/// stands for.
 /// </summary>
 public static class DateText
 {
@@ -31,7 +33,13 @@ public static class DateText
     public static string ToText(DateTime local, TimeZoneInfo zone)
     {
         ArgumentNullException.ThrowIfNull(zone);
-        return ToBinary(local, new Zone(zone, TimeSpan.Zero)).ToString(CultureInfo.InvariantCulture);
+
+        // A local time of the machine carries whether it is the summer-time one of a repeated hour; only the
+        // runtime's own encoding reads that.
+        var data = local.Kind == DateTimeKind.Local && IsMachineZone(zone)
+            ? local.ToBinary()
+            : ToBinary(local, new Zone(zone, TimeSpan.Zero));
+        return data.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -59,7 +67,18 @@ public static class DateText
     {
         ArgumentNullException.ThrowIfNull(zone);
         local = DateTime.MinValue;
-        return TryParseNumber(text, out var data) && TryFromBinary(data, new Zone(zone, TimeSpan.Zero), out local);
+        if (!TryParseNumber(text, out var data) || !TryFromBinary(data, new Zone(zone, TimeSpan.Zero), out local))
+        {
+            return false;
+        }
+
+        // The runtime's own reading marks a moment of the repeated hour, so writing it again gives the same text.
+        if ((data & LocalKindBit) != 0 && IsMachineZone(zone))
+        {
+            local = DateTime.FromBinary(data);
+        }
+
+        return true;
     }
 
     /// <summary>Reads a date text back into local time at a fixed offset from UTC; false when it is not a date text.</summary>
@@ -197,6 +216,8 @@ public static class DateText
 
         return ticks;
     }
+
+    private static bool IsMachineZone(TimeZoneInfo zone) => ReferenceEquals(zone, TimeZoneInfo.Local);
 
     private static bool TryParseNumber(string? text, out long data) =>
         long.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,

@@ -5,10 +5,12 @@ namespace Wrenchwell.Engine.Storage;
 /// coalesced: a <see cref="Set"/> only marks the store dirty, and <see cref="Flush"/> (once per frame) or
 /// <see cref="Save"/> (at quit, or from the process-exit hook) writes the file. Each write is atomic and durable:
 /// a temporary file is written and synced, the old file is kept as "prefs.json.bak", the new one is renamed over
-/// it and the directory is synced. A torn, unparseable or damaged file falls back to the backup with one warning;
-/// a directory that cannot be written gives one error and the game runs on in memory.
+/// it and the directory is synced. A torn, unparseable or damaged file falls back to the backup with one warning.
+/// Nothing found at these names is ever destroyed: a file that could not be read, or a directory or pipe where a
+/// file belongs, is kept as "prefs.json.damaged" (then ".damaged.1", ".damaged.2", …) before a write needs its
+/// name. A directory that cannot be written gives one error and the game runs on in memory.
 /// </summary>
-public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
+public sealed class FilePrefsStorage : IPersistentPrefsStorage, IDisposable
 {
     /// <summary>Name of the saved progress file inside the data directory.</summary>
     public const string FileName = "prefs.json";
@@ -35,6 +37,9 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
 
     // True when the main file on disk could not be read; it is set aside instead of becoming the backup.
     private bool _mainIsDamaged;
+
+    // True when the backup could not be read either; it is set aside before a write would replace it.
+    private bool _backupIsDamaged;
     private bool _disposed;
 
     /// <summary>
@@ -71,8 +76,14 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
     /// <summary>Where a new file is written before it replaces the main one.</summary>
     public string TempPath { get; }
 
-    /// <summary>Where an unreadable main file is set aside when a new one is written.</summary>
+    /// <summary>
+    /// Where an unreadable file is set aside when a new one is written; when that name is taken, the first free one
+    /// of "{DamagedPath}.1", "{DamagedPath}.2", ….
+    /// </summary>
     public string DamagedPath { get; }
+
+    /// <summary>Opens the temporary file a write goes to; tests put a disk that runs out of room here.</summary>
+    internal Func<string, FileStream> OpenTemp { get; set; } = OpenTempFile;
 
     /// <summary>How many times the file has been written by this storage.</summary>
     public int WriteCount { get; private set; }
@@ -185,6 +196,9 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
         Save();
     }
 
+    /// <summary>Opens <paramref name="path"/> for a new file's bytes, replacing what is there.</summary>
+    internal static FileStream OpenTempFile(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
     private void SaveAtExit()
     {
         try
@@ -219,15 +233,17 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
             return;
         }
 
+        _backupIsDamaged = backupExists;
         if (!mainExists && !backupExists)
         {
             return; // First run.
         }
 
         var backupPart = backupExists ? $"its backup '{BackupPath}' {backupReason}" : "there is no backup";
+        var kept = !mainExists ? "the backup is kept" : backupExists ? "both are kept" : "it is kept";
         _logWarning(mainExists
-            ? $"Saved progress file '{FilePath}' {mainReason} and {backupPart}; starting with fresh progress. The unreadable file will be kept as '{DamagedPath}'."
-            : $"Saved progress file '{FilePath}' is missing and {backupPart}; starting with fresh progress.");
+            ? $"Saved progress file '{FilePath}' {mainReason} and {backupPart}; starting with fresh progress ({kept})."
+            : $"Saved progress file '{FilePath}' is missing and {backupPart}; starting with fresh progress ({kept}).");
     }
 
     /// <summary>Reads one file into the values; returns whether it exists, with an empty reason when it was good.</summary>
@@ -236,12 +252,21 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // Asked before anything opens it: reading a pipe would wait for a writer forever.
+            switch (FileKind.Of(path))
             {
-                reason = string.Empty;
-                return false;
+                case PathKind.Missing:
+                    reason = string.Empty;
+                    return false;
+                case PathKind.Directory:
+                    reason = NotAFile(PathKind.Directory);
+                    return true;
+                case PathKind.Other:
+                    reason = NotAFile(PathKind.Other);
+                    return true;
             }
+
+            var info = new FileInfo(path);
 
             if (info.Length > PrefsFile.MaxBytes)
             {
@@ -292,6 +317,9 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
             {
                 _dirty = true;
                 _flushesSinceFailure = 0;
+
+                // On a full disk, what did fit of the new file is given back.
+                DeleteTempFile();
                 if (!_failing)
                 {
                     _failing = true;
@@ -310,30 +338,95 @@ public sealed class FilePrefsStorage : IPrefsStorage, IDisposable
 
     private void ReplaceDurably(byte[] bytes)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // What could not be read at start is kept before any write can take its name.
+        if (_mainIsDamaged)
+        {
+            SetAside(FilePath);
+            _mainIsDamaged = false;
+        }
+
+        if (_backupIsDamaged)
+        {
+            SetAside(BackupPath);
+            _backupIsDamaged = false;
+        }
+
+        SetAsideIfNotAFile(TempPath);
+        using (var stream = OpenTemp(TempPath))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
 
-        if (_mainIsGood && File.Exists(FilePath))
+        if (_mainIsGood && FileKind.Of(FilePath) == PathKind.File)
         {
             // The current file becomes the backup (a hard link on Unix) and the new one takes its name in one step.
+            SetAsideIfNotAFile(BackupPath);
             File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
         }
         else
         {
-            // Never let an unreadable file overwrite the good backup: set it aside instead.
-            if (_mainIsDamaged && File.Exists(FilePath))
-            {
-                File.Move(FilePath, DamagedPath, overwrite: true);
-            }
-
+            // Whatever took the main name meanwhile is not ours to overwrite.
+            SetAside(FilePath);
             File.Move(TempPath, FilePath, overwrite: true);
         }
 
         _mainIsGood = true;
-        _mainIsDamaged = false;
         DirectorySync.Flush(DirectoryPath);
     }
+
+    private void SetAsideIfNotAFile(string path)
+    {
+        if (FileKind.Of(path) is PathKind.Directory or PathKind.Other)
+        {
+            SetAside(path);
+        }
+    }
+
+    /// <summary>Moves what is at <paramref name="path"/> to the first free damaged name, with a warning.</summary>
+    private void SetAside(string path)
+    {
+        if (FileKind.Of(path, followLinks: false) == PathKind.Missing)
+        {
+            return;
+        }
+
+        var kind = FileKind.Of(path);
+        var why = kind == PathKind.File ? "could not be read as saved progress" : NotAFile(kind);
+        var target = DamagedPath;
+        for (var n = 1; FileKind.Of(target, followLinks: false) != PathKind.Missing; n++)
+        {
+            target = DamagedPath + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (kind == PathKind.Directory)
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target, overwrite: false);
+        }
+
+        _logWarning($"'{path}' {why}; it is kept as '{target}'.");
+    }
+
+    private void DeleteTempFile()
+    {
+        try
+        {
+            if (FileKind.Of(TempPath, followLinks: false) == PathKind.File)
+            {
+                File.Delete(TempPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write to replace.
+        }
+    }
+
+    private static string NotAFile(PathKind kind) => kind == PathKind.Directory
+        ? "is a directory, not a file"
+        : "is not a regular file (a pipe, a device or a socket)";
 }

@@ -15,8 +15,8 @@ namespace Wrenchwell.Game.Content;
 /// <summary>
 /// Every camera pose the game flies to frames what it is for, on the 16:9 screen the interface is made for: the start
 /// screen and the garage view show the whole workshop; the search shows every tool clear of the counters and the tool
-/// strip, within its clip planes all through the camera's sweep; each repair step shows its part below the tutorial
-/// line, and a tap on a tap-to-move part reaches that part first, the parts of the earlier steps having moved as
+/// strip, within its clip planes all through the camera's sweep; each repair step in the scene (not a card or quiz
+/// on the interface) shows its part below the tutorial line, and a tap on a tap-to-move part reaches that part first, the parts of the earlier steps having moved as
 /// those steps move them. The car also stands where the sequencer puts it after a level.
 /// </summary>
 public sealed class CameraPoseRule : IContentRule
@@ -126,7 +126,9 @@ public sealed class CameraPoseRule : IContentRule
                     var part = step.Mechanic.SceneObject;
                     var move = step.Mechanic as TapToMove;
                     if (move != null && move.NewParent != null && move.Reference == null) Reparent(poses, part.Transform, move.NewParent);
-                    if (step.CamOrtho > 0f) CheckStep(check, step, move, colliders, away);
+                    // A card or a quiz is on the interface: its camera only frames the scene behind it.
+                    bool onInterface = part.GetComponent<Engine.UI.RectTransform>() != null;
+                    if (step.CamOrtho > 0f && !onInterface) CheckStep(check, step, move, colliders, away);
                     if (move != null) Complete(poses, move, referencePoses);
                 }
             }
@@ -287,11 +289,12 @@ public sealed class CameraPoseRule : IContentRule
     }
 
     // Validation builds the scene under an inactive holder, so activity is judged up to the scene's own roots.
+    // The first visit's blanket and what guards it are gone before any repair begins.
     private static bool IsActiveInScene(ContentCheck check, SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            if (!t.SceneObject.ActiveSelf) return false;
+            if (!t.SceneObject.ActiveSelf || t.SceneObject.GetComponent<BlanketController>() != null) return false;
             if (check.Build.Roots.Contains(t.SceneObject)) return true;
         }
         return true;

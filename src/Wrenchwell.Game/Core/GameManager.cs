@@ -35,39 +35,54 @@ public partial class GameManager : Component
     public const int LevelCullingMask = 1335;
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    private static GameManager? _instance;
 
     // ---------------------------------------------------------------- run-wide flags
 
     /// <summary>The scene's game manager, or null when none is alive.</summary>
-    public static GameManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static GameManager? Instance => RunInstance<GameManager>.Current;
+
+    // The flags live as long as the run (the world), across scene reloads; a new world starts with these values.
+    private sealed class RunFlags
+    {
+        public bool Sound = true;
+        public bool Music = true;
+        public bool Restarted;
+        public bool HORestarted;
+        public int FakeLevel;
+        public bool CustomizationMode;
+        public bool TimerSet;
+        public bool TermsIsShown;
+        public bool ReturnToGarage;
+    }
+
+    private static RunFlags Flags => RunState.Current.Get<RunFlags>();
 
     /// <summary>Sound effects play while set; on at every start, never saved.</summary>
-    public static bool Sound = true;
+    public static bool Sound { get => Flags.Sound; set => Flags.Sound = value; }
 
     /// <summary>The music plays at its volume while set; on at every start, never saved.</summary>
-    public static bool Music = true;
+    public static bool Music { get => Flags.Music; set => Flags.Music = value; }
 
     /// <summary>A finished level is being replayed.</summary>
-    public static bool Restarted;
+    public static bool Restarted { get => Flags.Restarted; set => Flags.Restarted = value; }
 
     /// <summary>A hidden-objects search was replayed; stays set until the application ends.</summary>
-    public static bool HORestarted;
+    public static bool HORestarted { get => Flags.HORestarted; set => Flags.HORestarted = value; }
 
     /// <summary>The level number being replayed.</summary>
-    public static int FakeLevel;
+    public static int FakeLevel { get => Flags.FakeLevel; set => Flags.FakeLevel = value; }
 
     /// <summary>The garage is in customization mode.</summary>
-    public static bool CustomizationMode;
+    public static bool CustomizationMode { get => Flags.CustomizationMode; set => Flags.CustomizationMode = value; }
 
     /// <summary>Set when the manager first becomes active; the fuel countdown runs only after that.</summary>
-    public static bool TimerSet;
+    public static bool TimerSet { get => Flags.TimerSet; set => Flags.TimerSet = value; }
 
     /// <summary>The consent panel is up and the play control must do nothing.</summary>
-    public static bool TermsIsShown;
+    public static bool TermsIsShown { get => Flags.TermsIsShown; set => Flags.TermsIsShown = value; }
 
     /// <summary>A level was left for the garage: the reloaded scene opens on the garage view, not the start screen.</summary>
-    public static bool ReturnToGarage;
+    public static bool ReturnToGarage { get => Flags.ReturnToGarage; set => Flags.ReturnToGarage = value; }
 
     // ---------------------------------------------------------------- scene fields
 
@@ -181,7 +196,8 @@ public partial class GameManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<GameManager>.Register(this);
+        SavedProgress.Check();
         CameraControl?.SetZoomLimits(ZoomType.CarFixing);
         Application.TargetFrameRate = 60;
 
@@ -641,20 +657,5 @@ public partial class GameManager : Component
         // Templates wait inactive in the scene; their copies come alive.
         if (!copy.ActiveSelf) copy.SetActive(true);
         return copy;
-    }
-
-    /// <summary>Back to the run's first state (a fresh application start, for tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        Sound = true;
-        Music = true;
-        Restarted = false;
-        HORestarted = false;
-        FakeLevel = 0;
-        CustomizationMode = false;
-        TimerSet = false;
-        TermsIsShown = false;
-        ReturnToGarage = false;
     }
 }

@@ -21,10 +21,9 @@ public class PanZoom : Component
     /// <summary>The engine's scroll-wheel axis, 0 on touch screens.</summary>
     public const string ScrollWheelAxis = "Mouse ScrollWheel";
 
-    private static PanZoom? _instance;
 
     /// <summary>The camera rig's pan-and-zoom component, or null when none is alive.</summary>
-    public static PanZoom? Instance => _instance.IsAlive() ? _instance : null;
+    public static PanZoom? Instance => RunInstance<PanZoom>.Current;
 
     /// <summary>The current mode.</summary>
     public ZoomType zoomType;
@@ -74,14 +73,14 @@ public class PanZoom : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<PanZoom>.Register(this);
         cam = Camera.Main;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        RunInstance<PanZoom>.Forget(this);
     }
 
     /// <summary>Switches mode and copies that mode's limits; a value outside the modes changes the mode only.</summary>

@@ -68,7 +68,8 @@ public sealed class FeedbackMailer
             TryDisconnect(client, deadline.Token);
             return FeedbackSendResult.Sent;
         }
-        catch (OperationCanceledException)
+        // The deadline or the client's own socket timeout, whichever a stalled server meets first.
+        catch (Exception e) when (e is OperationCanceledException or TimeoutException || e.InnerException is TimeoutException)
         {
             return FeedbackSendResult.Failed(
                 $"Feedback mail to {_settings.Host}:{_settings.Port} timed out after {timeout.TotalSeconds:0.###} s");

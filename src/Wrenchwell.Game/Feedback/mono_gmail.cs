@@ -21,7 +21,17 @@ public class mono_gmail : Component
     public SceneObject? Panel;
 
     /// <summary>The server and accounts every form sends with (the app sets them from its settings).</summary>
-    public static FeedbackMailSettings Settings { get; set; } = new();
+    public static FeedbackMailSettings Settings
+    {
+        get => RunState.Current.Get<RunSettings>().Value;
+        set => RunState.Current.Get<RunSettings>().Value = value ?? new FeedbackMailSettings();
+    }
+
+    // The run's (the world's) settings: a new world starts with the defaults.
+    private sealed class RunSettings
+    {
+        public FeedbackMailSettings Value = new();
+    }
 
     /// <summary>The send control's action.</summary>
     public void SendEmail()

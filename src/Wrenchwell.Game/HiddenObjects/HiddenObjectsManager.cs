@@ -45,19 +45,28 @@ public partial class HiddenObjectsManager : Component
     /// <summary>How far from the camera's near plane a press can start a mistap.</summary>
     public const float RayLength = 100f;
 
-    private static HiddenObjectsManager? _instance;
 
     /// <summary>The scene's manager, or null when none is alive.</summary>
-    public static HiddenObjectsManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static HiddenObjectsManager? Instance => RunInstance<HiddenObjectsManager>.Current;
+
+    // The search's lists and switch belong to the run (the world); each manager's Awake starts them anew.
+    private sealed class RunShared
+    {
+        public List<HiddenObject> Objects = new();
+        public List<HiddenObject> FoundObjects = new();
+        public bool IsEnabled;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
 
     /// <summary>Objects of the current level still to be found, in the order they were reset.</summary>
-    public static List<HiddenObject> Objects = new();
+    public static List<HiddenObject> Objects { get => Shared.Objects; set => Shared.Objects = value; }
 
     /// <summary>Objects found in this search.</summary>
-    public static List<HiddenObject> FoundObjects = new();
+    public static List<HiddenObject> FoundObjects { get => Shared.FoundObjects; set => Shared.FoundObjects = value; }
 
     /// <summary>A search is running (taps and clocks count only while true).</summary>
-    public static bool IsEnabled;
+    public static bool IsEnabled { get => Shared.IsEnabled; set => Shared.IsEnabled = value; }
 
     // ---------------------------------------------------------------- fields, in the authored order
 
@@ -178,7 +187,7 @@ public partial class HiddenObjectsManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<HiddenObjectsManager>.Register(this);
         Objects = new List<HiddenObject>();
         FoundObjects = new List<HiddenObject>();
         // A new scene has no search running, whatever the one before it was doing.
@@ -190,7 +199,7 @@ public partial class HiddenObjectsManager : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        RunInstance<HiddenObjectsManager>.Forget(this);
     }
 
     /// <summary>Starts a search of the tools now in <see cref="Objects"/>.</summary>

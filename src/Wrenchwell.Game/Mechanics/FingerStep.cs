@@ -7,5 +7,5 @@ public abstract class FingerStep : StepMechanic
     public bool MouseWasUp;
 
     /// <summary>Ends the step: counts the step's star and pays it unless the finger was lifted.</summary>
-    public void Finished() => CountStar(earned: !MouseWasUp);
+    public virtual void Finished() => CountStar(earned: !MouseWasUp);
 }

@@ -37,14 +37,21 @@ public class EventManager : Component
     public const int HiddenLayer = 9;
 
     private static readonly TimeSpan WheelPeriod = TimeSpan.FromHours(24);
-    private static readonly StaticNotification LevelIncreasedHandlers = new();
-    private static EventManager? _instance;
+    // Run-wide (the world's): the step position and the notification outlive scene reloads, not the world.
+    private sealed class RunShared
+    {
+        public readonly StaticNotification LevelIncreased = new();
+        public int CurrentIndex = -1;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
+    private static StaticNotification LevelIncreasedHandlers => Shared.LevelIncreased;
 
     /// <summary>The sequencer, or null when none is alive.</summary>
-    public static EventManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static EventManager? Instance => RunInstance<EventManager>.Current;
 
     /// <summary>List position of the current step in the played level's ordered list; −1 before the first and after the last.</summary>
-    public static int CurrentIndex = -1;
+    public static int CurrentIndex { get => Shared.CurrentIndex; set => Shared.CurrentIndex = value; }
 
     /// <summary>Raised right after the saved level rose (handlers of destroyed components are skipped).</summary>
     public static event Action LevelIncreased
@@ -186,7 +193,7 @@ public class EventManager : Component
     {
         CheckIfFourthLevel();
         Events = new List<Event>();
-        _instance = this;
+        RunInstance<EventManager>.Register(this);
         CurrentIndex = -1;
         // A record of the old scene must not stay current after a reload.
         EventTracker.Finish();
@@ -217,7 +224,7 @@ public class EventManager : Component
     protected override void OnDestroy()
     {
         UIManager.LanguageChanged -= SetTutorialText;
-        if (_instance == this) _instance = null;
+        RunInstance<EventManager>.Forget(this);
     }
 
     // ---------------------------------------------------------------- walking the steps
@@ -533,14 +540,5 @@ public class EventManager : Component
     private static void Show(SceneObject? obj, bool on)
     {
         if (obj.IsAlive()) obj!.SetActive(on);
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        CurrentIndex = -1;
-        LevelIncreasedHandlers.Clear();
-        EventTracker.Finish();
     }
 }

@@ -1,3 +1,5 @@
+using Wrenchwell.Engine.Core;
+
 namespace Wrenchwell.Game.Steps;
 
 /// <summary>
@@ -7,8 +9,18 @@ namespace Wrenchwell.Game.Steps;
 /// </summary>
 public static class EventTracker
 {
+    // The current record belongs to the run (the world): a new world has none.
+    private sealed class RunShared
+    {
+        public Event? CurrentEvent;
+    }
+
     /// <summary>The record of the step the player may act on now, or null.</summary>
-    public static Event? CurrentEvent { get; set; }
+    public static Event? CurrentEvent
+    {
+        get => RunState.Current.Get<RunShared>().CurrentEvent;
+        set => RunState.Current.Get<RunShared>().CurrentEvent = value;
+    }
 
     /// <summary>Makes a record current.</summary>
     public static void StartEvent(Event? newEvent) => CurrentEvent = newEvent;

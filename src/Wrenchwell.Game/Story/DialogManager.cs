@@ -39,10 +39,9 @@ public class DialogManager : Component
     public const string ArabicGarageNamePlaceholder = "garage";
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    private static DialogManager? _instance;
 
     /// <summary>The scene's dialogue manager, or null when none is alive.</summary>
-    public static DialogManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static DialogManager? Instance => RunInstance<DialogManager>.Current;
 
     /// <summary>Shows the speaker's name.</summary>
     public Text? nameText;
@@ -92,7 +91,7 @@ public class DialogManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<DialogManager>.Register(this);
         dialogs = new Queue<Dialog>();
         UIManager.LanguageChanged += SetSentence;
         CharHolder1StartSize = SizeOf(characterHolder1);
@@ -110,7 +109,7 @@ public class DialogManager : Component
     protected override void OnDestroy()
     {
         UIManager.LanguageChanged -= SetSentence;
-        if (_instance == this) _instance = null;
+        RunInstance<DialogManager>.Forget(this);
     }
 
     /// <summary>Starts a conversation with these lines.</summary>

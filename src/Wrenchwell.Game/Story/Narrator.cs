@@ -1,4 +1,5 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Game.Core;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Ui;
@@ -11,10 +12,9 @@ namespace Wrenchwell.Game.Story;
 /// </summary>
 public class Narrator : Component
 {
-    private static Narrator? _instance;
 
     /// <summary>The scene's narrator, or null when none is alive.</summary>
-    public static Narrator? Instance => _instance.IsAlive() ? _instance : null;
+    public static Narrator? Instance => RunInstance<Narrator>.Current;
 
     /// <summary>The caption's container, shown and hidden as a whole.</summary>
     public SceneObject? Parent;
@@ -30,7 +30,7 @@ public class Narrator : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<Narrator>.Register(this);
         UIManager.LanguageChanged += UpdateSpeech;
     }
 
@@ -38,7 +38,7 @@ public class Narrator : Component
     protected override void OnDestroy()
     {
         UIManager.LanguageChanged -= UpdateSpeech;
-        if (_instance == this) _instance = null;
+        RunInstance<Narrator>.Forget(this);
     }
 
     /// <summary>Shows the caption with <paramref name="speech"/> in the current language.</summary>

@@ -41,12 +41,20 @@ public class UIManager : Component
     /// <summary>The name shown for a garage that has not been named (never stored).</summary>
     public const string DefaultGarageName = "Garage";
 
-    private static UIManager? _instance;
-    private static readonly StaticNotification LanguageChangedHandlers = new();
-    private static readonly StaticNotification GarageNameChangedHandlers = new();
+    // Run-wide (the world's): the notifications and the menu flag outlive scene reloads, not the world.
+    private sealed class RunShared
+    {
+        public readonly StaticNotification LanguageChanged = new();
+        public readonly StaticNotification GarageNameChanged = new();
+        public bool InMenuMode;
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
+    private static StaticNotification LanguageChangedHandlers => Shared.LanguageChanged;
+    private static StaticNotification GarageNameChangedHandlers => Shared.GarageNameChanged;
 
     /// <summary>The scene's screen manager, or null when none is alive.</summary>
-    public static UIManager? Instance => _instance.IsAlive() ? _instance : null;
+    public static UIManager? Instance => RunInstance<UIManager>.Current;
 
     /// <summary>Raised after the interface language changed; handlers of destroyed components are never called.</summary>
     public static event Action LanguageChanged
@@ -63,7 +71,7 @@ public class UIManager : Component
     }
 
     /// <summary>A menu or customization panel is in front (decorations stay inactive).</summary>
-    public static bool InMenuMode;
+    public static bool InMenuMode { get => Shared.InMenuMode; set => Shared.InMenuMode = value; }
 
     /// <summary>The star counter.</summary>
     public SceneObject? StarCounter;
@@ -184,6 +192,10 @@ public class UIManager : Component
 
     private static bool IntroSeen(int level) => PrefsStore.GetInt(PrefsKeys.Intro(level)) == 1;
 
+    // Names are forgotten only at a level the store really holds, never at one a wrong or missing value defaults to.
+    private static bool StoredLevelIs(int level) =>
+        PrefsStore.Storage.TryGet(PrefsKeys.Level, out var value) && value.Kind == PrefsValueKind.Int && value.IntValue == level;
+
     private static bool UnlimitedFuel => PrefsStore.GetInt(PrefsKeys.PurchasedPack) == 1;
 
     private static bool LevelPlaying => GameManager.Instance is { Playing: true };
@@ -196,7 +208,9 @@ public class UIManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        _instance = this;
+        RunInstance<UIManager>.Register(this);
+        // The game manager may wake later; the values read here must already make sense.
+        SavedProgress.Check();
         cam = Camera.Main;
         if (cam != null)
         {
@@ -244,9 +258,9 @@ public class UIManager : Component
         {
             SetCar(false);
             Show(Dust, true);
-            PrefsStore.DeleteKey(PrefsKeys.PlayerName);
+            if (StoredLevelIs(1)) PrefsStore.DeleteKey(PrefsKeys.PlayerName);
         }
-        if (level == 5 && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
+        if (StoredLevelIs(5) && !IntroSeen(5)) PrefsStore.DeleteKey(PrefsKeys.GarageName);
     }
 
     /// <inheritdoc />
@@ -288,7 +302,7 @@ public class UIManager : Component
     protected override void OnDestroy()
     {
         GarageNameChanged -= SetNames;
-        if (_instance == this) _instance = null;
+        RunInstance<UIManager>.Forget(this);
     }
 
     // ---------------------------------------------------------------- screen states
@@ -621,14 +635,5 @@ public class UIManager : Component
     private static void Show(SceneObject? obj, bool on)
     {
         if (obj.IsAlive()) obj!.SetActive(on);
-    }
-
-    /// <summary>Back to the run's first state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        InMenuMode = false;
-        LanguageChangedHandlers.Clear();
-        GarageNameChangedHandlers.Clear();
     }
 }

@@ -15,6 +15,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         public Sound Alias;
         public bool Loop;
+
+        // Set while the device is still opening: what to start once it is.
+        public AudioClip? Waiting;
+        public float Volume;
+        public float Pitch;
     }
 
     private sealed record ClipSound(Sound Sound, RaylibAudio Owner);
@@ -23,9 +28,26 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<Sound> _loaded = new();
     private readonly List<int> _ended = new();
     private int _nextVoice = 1;
+    private Task<bool>? _opening;
+    private bool _noDevice;
 
     private RaylibAudio()
     {
+    }
+
+    /// <summary>
+    /// Starts opening the audio device on a background thread and returns at once. Until it is open, voices are
+    /// kept and start when it is; <see cref="Update"/> returns false once it is known that no device opened.
+    /// </summary>
+    public static RaylibAudio OpenInBackground()
+    {
+        var audio = new RaylibAudio();
+        audio._opening = Task.Run(() =>
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            return (bool)Raylib_cs.Raylib.IsAudioDeviceReady();
+        });
+        return audio;
     }
 
     /// <summary>Opens the audio device; null (logged once) when there is none.</summary>
@@ -42,8 +64,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>True while the device opened in the background is not known to be up or missing.</summary>
+    public bool IsOpening => _opening != null;
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (_opening != null)
+        {
+            int waiting = _nextVoice++;
+            _voices[waiting] = new Voice { Loop = loop, Waiting = clip, Volume = volume, Pitch = pitch };
+            return waiting;
+        }
         if (!TryGetSound(clip, out var sound)) return 0;
         var alias = Raylib_cs.Raylib.LoadSoundAlias(sound);
         Raylib_cs.Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
@@ -58,19 +89,23 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var v)) return;
+        if (!_voices.Remove(voice, out var v) || v.Waiting != null) return;
         Raylib_cs.Raylib.StopSound(v.Alias);
         Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v)) Raylib_cs.Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting != null) v.Volume = volume;
+        else Raylib_cs.Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        if (_voices.TryGetValue(voice, out var v)) Raylib_cs.Raylib.SetSoundPitch(v.Alias, pitch > 0f ? pitch : 1f);
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting != null) v.Pitch = pitch;
+        else Raylib_cs.Raylib.SetSoundPitch(v.Alias, pitch > 0f ? pitch : 1f);
     }
 
     public void SetLoop(int voice, bool loop)
@@ -78,10 +113,27 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var v)) v.Loop = loop;
     }
 
-    /// <summary>Restarts looping voices that reached their end and frees finished ones (once per frame).</summary>
-    public void Update()
+    /// <summary>
+    /// Restarts looping voices that reached their end and frees finished ones (once per frame); starts the voices
+    /// that waited for the device once it is open. False when the device did not open (the caller drops this backend).
+    /// </summary>
+    public bool Update()
     {
-        if (_voices.Count == 0) return;
+        if (_opening != null)
+        {
+            if (!_opening.IsCompleted) return true;
+            bool ready = _opening.IsCompletedSuccessfully && _opening.Result;
+            _opening = null;
+            if (!ready)
+            {
+                _voices.Clear();
+                _noDevice = true;
+                Log.Warning("No audio device could be opened; the game runs without sound.");
+                return false;
+            }
+            StartWaiting();
+        }
+        if (_voices.Count == 0) return true;
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
@@ -90,6 +142,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             else _ended.Add(id);
         }
         foreach (var id in _ended) Stop(id);
+        return true;
+    }
+
+    private void StartWaiting()
+    {
+        foreach (var (id, v) in _voices.ToArray())
+        {
+            if (v.Waiting is not { } clip) continue;
+            if (!TryGetSound(clip, out var sound))
+            {
+                _voices.Remove(id);
+                continue;
+            }
+            v.Alias = Raylib_cs.Raylib.LoadSoundAlias(sound);
+            v.Waiting = null;
+            Raylib_cs.Raylib.SetSoundVolume(v.Alias, Math.Clamp(v.Volume, 0f, 1f));
+            Raylib_cs.Raylib.SetSoundPitch(v.Alias, v.Pitch > 0f ? v.Pitch : 1f);
+            Raylib_cs.Raylib.PlaySound(v.Alias);
+        }
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
@@ -126,6 +197,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        if (_opening != null)
+        {
+            // The device may still be opening: let it finish before closing it.
+            bool opened = _opening.GetAwaiter().GetResult();
+            _opening = null;
+            _voices.Clear();
+            if (!opened) return;
+        }
+        if (_noDevice) return;
         foreach (var id in _voices.Keys.ToArray()) Stop(id);
         foreach (var s in _loaded) Raylib_cs.Raylib.UnloadSound(s);
         _loaded.Clear();

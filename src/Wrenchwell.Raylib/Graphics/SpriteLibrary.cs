@@ -20,24 +20,6 @@ internal sealed class SpriteLibrary
 
     public IEnumerable<string> Ids => _regions.Keys;
 
-    /// <summary>
-    /// Rasterises every file of the catalogue under its sprite name ("icons/wrench") at the SVG's own size. Files
-    /// that cannot be read or drawn are logged and skipped.
-    /// </summary>
-    public int Load(SpriteCatalog catalog)
-    {
-        int n = 0;
-        foreach (var file in catalog.Files)
-        {
-            if (TryRasterize(file, longSide: null, out var region))
-            {
-                _regions[file.Name] = region;
-                n++;
-            }
-        }
-        return n;
-    }
-
     private bool TryRasterize(SpriteFile file, int? longSide, out AtlasRegion region)
     {
         region = default;
@@ -48,11 +30,20 @@ internal sealed class SpriteLibrary
             region = _atlas.Add(px, w, h, extrude: true);
             return true;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or FormatException or System.Xml.XmlException)
         {
             if (_reportedMissing.Add(file.Name)) Log.Error($"Sprite '{file.FullPath}' could not be loaded: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Makes a region already placed in the atlas the picture of a sprite name.</summary>
+    public void Adopt(string name, AtlasRegion region) => _regions[name] = region;
+
+    /// <summary>Logs once that a sprite could not be drawn; it is not tried again.</summary>
+    public void ReportUnloadable(string name, string path, string message)
+    {
+        if (_reportedMissing.Add(name)) Log.Error($"Sprite '{path}' could not be loaded: {message}");
     }
 
     /// <summary>Adds premultiplied pixels under an id (replacing an earlier picture of that id).</summary>

@@ -1,17 +1,26 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Wrenchwell.Raylib.Graphics;
 
 /// <summary>
-/// Packs every 2D picture (font glyphs, SVG sprites, panel shapes, object icons) into large premultiplied RGBA pages
-/// so the UI and the 3D sprites draw from one texture and batch into few draw calls. Pages are built on the CPU,
-/// uploaded once, and later additions are written straight into the texture.
+/// Packs every 2D picture (font glyphs, SVG sprites, panel shapes, object icons) into premultiplied RGBA pages so
+/// the UI and the 3D sprites draw from one texture and batch into few draw calls. The start-up's pictures are
+/// placed together (<see cref="Place"/>) on pages cut to the height they fill; pages are built in native memory
+/// off the GL thread, uploaded once and their memory freed. Later additions are written straight into the texture
+/// or, when they do not fit, onto a small new page.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
-    private const int Padding = 2;
+    /// <summary>Transparent pixels kept around each picture.</summary>
+    public const int Padding = 2;
+
+    /// <summary>Pages opened for pictures added after the start-up's are this size.</summary>
+    public const int LatePageSize = 1024;
+
     private readonly List<Page> _pages = new();
 
+    /// <param name="pageSize">The width of the pages and the most any page may be tall.</param>
     public TextureAtlas(int pageSize = 4096) => PageSize = pageSize;
 
     public int PageSize { get; }
@@ -23,29 +32,74 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public Texture2D Texture(int page) => _pages[page].Texture;
 
+    /// <summary>A page's size in pixels.</summary>
+    public (int Width, int Height) PageDimensions(int page) => (_pages[page].Width, _pages[page].Height);
+
+    /// <summary>Bytes of every page (what the textures hold).</summary>
+    public long Bytes => _pages.Sum(p => (long)p.Width * p.Height * 4);
+
     /// <summary>
-    /// Adds premultiplied RGBA pixels (width × height × 4 bytes); with <paramref name="extrude"/> the border pixels
-    /// are repeated into the padding so stretched sprites do not bleed.
+    /// Places pictures in order on new pages, each page as tall as what it holds, and writes the pixels of those that
+    /// have them. Placement depends only on the sizes, so the same sizes always give the same regions.
     /// </summary>
+    public AtlasRegion[] Place(IReadOnlyList<AtlasPicture> pictures)
+    {
+        var spots = new (int Page, int X, int Y)[pictures.Count];
+        var shelves = new List<Shelf>();
+        int first = _pages.Count;
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var (w, h) = Padded(pictures[i].Width, pictures[i].Height);
+            if (w == 0) continue;
+            for (int s = 0; ; s++)
+            {
+                if (s == shelves.Count) shelves.Add(new Shelf(PageSize, PageSize));
+                if (!shelves[s].TryPlace(w, h, out int x, out int y)) continue;
+                spots[i] = (first + s, x, y);
+                break;
+            }
+        }
+        foreach (var s in shelves) _pages.Add(new Page(PageSize, RoundUp(s.Used, 4), s));
+        var regions = new AtlasRegion[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var p = pictures[i];
+            if (p.Width <= 0 || p.Height <= 0) continue;
+            var (page, x, y) = spots[i];
+            regions[i] = _pages[page].RegionAt(page, x + Padding, y + Padding, p.Width, p.Height);
+            if (p.Pixels != null) _pages[page].Write(p.Pixels, p.Width, p.Height, x, y, Padding, p.Extrude);
+        }
+        return regions;
+    }
+
+    /// <summary>Adds one picture after the start-up's (an icon, a sprite drawn late).</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height, bool extrude)
     {
         if (width <= 0 || height <= 0) return default;
-        if (width + 2 * Padding > PageSize || height + 2 * Padding > PageSize)
+        var (pw, ph) = Padded(width, height);
+        if (pw > PageSize || ph > PageSize)
             throw new ArgumentException($"A {width}x{height} picture does not fit an atlas page of {PageSize}.");
-        int pw = width + 2 * Padding, ph = height + 2 * Padding;
         for (int i = 0; ; i++)
         {
-            if (i == _pages.Count) _pages.Add(new Page(PageSize));
+            if (i == _pages.Count)
+            {
+                int side = Math.Max(LatePageSize, Math.Max(pw, ph));
+                _pages.Add(new Page(side, side, new Shelf(side, side)));
+            }
             var page = _pages[i];
-            if (!page.TryPlace(pw, ph, out int x, out int y)) continue;
+            if (!page.Shelf.TryPlace(pw, ph, out int x, out int y)) continue;
             page.Write(rgba, width, height, x, y, Padding, extrude);
-            float s = 1f / PageSize;
-            int ix = x + Padding, iy = y + Padding;
-            return new AtlasRegion(i, ix, iy, width, height, ix * s, iy * s, (ix + width) * s, (iy + height) * s);
+            return page.RegionAt(i, x + Padding, y + Padding, width, height);
         }
     }
 
-    /// <summary>Sends pages to the GPU (first call) or their changed parts (later calls).</summary>
+    /// <summary>The pixels of a page not yet uploaded (to keep a copy of it), or an empty span.</summary>
+    public ReadOnlySpan<byte> PagePixels(int page) => _pages[page].Pixels;
+
+    /// <summary>The memory of a placed page not yet uploaded, to fill with pixels kept from an earlier build of the same pictures.</summary>
+    public Span<byte> WritablePage(int page) => _pages[page].Writable();
+
+    /// <summary>Sends pages to the GPU (first call, freeing their memory) or their changed parts (later calls).</summary>
     public void Upload()
     {
         foreach (var p in _pages) p.Upload();
@@ -57,84 +111,123 @@ internal sealed unsafe class TextureAtlas : IDisposable
         _pages.Clear();
     }
 
-    private sealed class Page : IDisposable
+    private (int W, int H) Padded(int width, int height) =>
+        width <= 0 || height <= 0 ? (0, 0) : (width + 2 * Padding, height + 2 * Padding);
+
+    private static int RoundUp(int v, int step) => Math.Max(step, (v + step - 1) / step * step);
+
+    /// <summary>Shelf packing: rows filled left to right, a new row when one is full.</summary>
+    private sealed class Shelf(int width, int height)
     {
-        private readonly int _size;
-        private byte[]? _pixels;
         private int _shelfY, _shelfHeight, _cursorX;
-        private readonly List<(int X, int Y, int W, int H, byte[] Data)> _pending = new();
 
-        public Page(int size)
-        {
-            _size = size;
-            _pixels = new byte[size * size * 4];
-        }
+        public int Height { get; set; } = height;
 
-        public Texture2D Texture;
+        public int Used => _shelfY + _shelfHeight;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
-            // Shelf packing: fill rows left to right, open a new row when one is full.
-            if (_cursorX + w > _size)
+            int shelfY = _shelfY, shelfHeight = _shelfHeight, cursorX = _cursorX;
+            if (cursorX + w > width)
             {
-                _shelfY += _shelfHeight;
-                _shelfHeight = 0;
-                _cursorX = 0;
+                shelfY += shelfHeight;
+                shelfHeight = 0;
+                cursorX = 0;
             }
-            if (_shelfY + h > _size)
+            if (shelfY + Math.Max(shelfHeight, h) > Height)
             {
                 x = y = 0;
                 return false;
             }
-            x = _cursorX;
-            y = _shelfY;
-            _cursorX += w;
-            _shelfHeight = Math.Max(_shelfHeight, h);
+            _shelfY = shelfY;
+            x = cursorX;
+            y = shelfY;
+            _cursorX = cursorX + w;
+            _shelfHeight = Math.Max(shelfHeight, h);
             return true;
+        }
+    }
+
+    private sealed class Page : IDisposable
+    {
+        private byte* _pixels;
+        private readonly List<(int X, int Y, int W, int H, byte[] Data)> _pending = new();
+
+        public Page(int width, int height, Shelf shelf)
+        {
+            Width = width;
+            Height = height;
+            Shelf = shelf;
+            // A page's shelves never grow past the rows it was cut to.
+            shelf.Height = height;
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public Shelf Shelf { get; }
+
+        public Texture2D Texture;
+
+        public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, Width * Height * 4);
+
+        public AtlasRegion RegionAt(int page, int x, int y, int w, int h)
+        {
+            float su = 1f / Width, sv = 1f / Height;
+            return new AtlasRegion(page, x, y, w, h, x * su, y * sv, (x + w) * su, (y + h) * sv);
+        }
+
+        private void EnsurePixels()
+        {
+            if (_pixels != null || Texture.Id != 0) return;
+            nuint bytes = (nuint)Width * (nuint)Height * 4;
+            _pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+        }
+
+        public Span<byte> Writable()
+        {
+            EnsurePixels();
+            if (_pixels == null) throw new InvalidOperationException("The page is already uploaded.");
+            return new Span<byte>(_pixels, Width * Height * 4);
         }
 
         public void Write(ReadOnlySpan<byte> src, int w, int h, int x, int y, int pad, bool extrude)
         {
             int pw = w + 2 * pad, ph = h + 2 * pad;
-            var block = new byte[pw * ph * 4];
+            EnsurePixels();
+            byte[]? block = _pixels == null ? new byte[pw * ph * 4] : null;
             for (int row = 0; row < ph; row++)
             {
                 int sy = row - pad;
                 if (!extrude && (sy < 0 || sy >= h)) continue;
                 sy = Math.Clamp(sy, 0, h - 1);
-                for (int col = 0; col < pw; col++)
+                var dest = block != null
+                    ? block.AsSpan(row * pw * 4, pw * 4)
+                    : new Span<byte>(_pixels + ((long)(y + row) * Width + x) * 4, pw * 4);
+                // The middle of the row is a straight copy; only the padding repeats the edge pixels.
+                src.Slice(sy * w * 4, w * 4).CopyTo(dest.Slice(pad * 4, w * 4));
+                if (!extrude) continue;
+                for (int col = 0; col < pad; col++)
                 {
-                    int sx = col - pad;
-                    if (!extrude && (sx < 0 || sx >= w)) continue;
-                    sx = Math.Clamp(sx, 0, w - 1);
-                    int si = (sy * w + sx) * 4, di = (row * pw + col) * 4;
-                    block[di] = src[si]; block[di + 1] = src[si + 1]; block[di + 2] = src[si + 2]; block[di + 3] = src[si + 3];
+                    src.Slice(sy * w * 4, 4).CopyTo(dest.Slice(col * 4, 4));
+                    src.Slice((sy * w + w - 1) * 4, 4).CopyTo(dest.Slice((pad + w + col) * 4, 4));
                 }
             }
-            if (_pixels != null)
-            {
-                for (int row = 0; row < ph; row++)
-                    Buffer.BlockCopy(block, row * pw * 4, _pixels, ((y + row) * _size + x) * 4, pw * 4);
-            }
-            else
-            {
-                _pending.Add((x, y, pw, ph, block));
-            }
+            if (block != null) _pending.Add((x, y, pw, ph, block));
         }
 
         public void Upload()
         {
-            if (_pixels != null)
+            if (Texture.Id == 0)
             {
-                fixed (byte* p = _pixels)
-                {
-                    var img = new Image { Data = p, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    Texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
-                }
+                EnsurePixels();
+                var img = new Image { Data = _pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
                 Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
                 Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
                 // The texture keeps the pixels; later additions go straight to it.
-                _pixels = null;
+                FreePixels();
                 return;
             }
             foreach (var (x, y, w, h, data) in _pending)
@@ -147,8 +240,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
             _pending.Clear();
         }
 
+        private void FreePixels()
+        {
+            if (_pixels == null) return;
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+
         public void Dispose()
         {
+            FreePixels();
             if (Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(Texture);
             Texture = default;
         }

@@ -8,6 +8,8 @@ namespace Wrenchwell.Raylib.Hosting;
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static nint _held;
+
     /// <summary>How to play without a desktop, for the message that goes with a problem.</summary>
     public const string Remedy = "run it under a virtual display (xvfb-run dotnet run --project src/Wrenchwell) or with --headless";
 
@@ -29,7 +31,10 @@ public static partial class DisplayCheck
         {
             nint connection = XOpenDisplay(display);
             if (connection == 0) return $"The display '{display}' cannot be opened";
-            _ = XCloseDisplay(connection);
+            // Keep the connection: an X server without -noreset (xvfb-run's) resets when its last client leaves,
+            // and the window opened right after this check would find it closed.
+            if (_held != 0) _ = XCloseDisplay(_held);
+            _held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -37,7 +37,10 @@ public sealed class RaylibHost : IDisposable
     private World? _world;
     private string? _captureNext;
     private Audio.RaylibAudio? _audio;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly List<RunState> _given = new();
     private readonly IconRenderer _icons;
+    private double _firstFrameShown;
 
     /// <summary>Opens the window and loads what drawing needs.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -50,56 +53,76 @@ public sealed class RaylibHost : IDisposable
             VirtualDisplay.Ensure();
         }
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
+        // The pictures are drawn (or read from the cache) while the window opens.
+        var sprites = options.Sprites;
+        var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory));
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            // Let the pictures' build finish (its memory is freed with the process).
+            atlasBuild.ContinueWith(t => t.Exception, TaskScheduler.Default);
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
         Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         // Its own connection to the display counts the clicks the window's button state loses.
         _input = new RaylibInput();
 
-        _atlas = new TextureAtlas();
-        _quads = new QuadBatch(_atlas);
+        AtlasBuild build;
         try
         {
-            var (wp, ww, wh) = ShapeImages.White();
-            _quads.White = _atlas.Add(wp, ww, wh, extrude: true);
-            var (dp, dw, dh) = ShapeImages.Disc();
-            _quads.Disc = _atlas.Add(dp, dw, dh, extrude: true);
-            var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
-            _quads.SoftDisc = _atlas.Add(sp, sw, sh, extrude: true);
-            Fonts = FontAtlas.Build(_atlas, options.FontPath, options.BoldFontPath);
-            Sprites = new SpriteLibrary(_atlas);
-            if (options.Sprites != null)
-            {
-                int n = Sprites.Load(options.Sprites);
-                Log.Info($"Loaded {n} sprites from {options.Sprites.Folder}.");
-            }
-            _atlas.Upload();
+            build = atlasBuild.GetAwaiter().GetResult();
+            build.Atlas.Upload();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             // Nothing can be drawn without the font: close the window and say why.
-            _atlas.Dispose();
             _input.Dispose();
             Raylib_cs.Raylib.CloseWindow();
             throw new InvalidOperationException(e.Message, e);
         }
+        _atlas = build.Atlas;
+        _quads = new QuadBatch(_atlas) { White = build.White, Disc = build.Disc, SoftDisc = build.SoftDisc };
+        Fonts = build.Fonts;
+        Sprites = new SpriteLibrary(_atlas);
+        foreach (var (name, region) in build.Sprites) Sprites.Adopt(name, region);
+        foreach (var (name, path, message) in build.SpriteProblems) Sprites.ReportUnloadable(name, path, message);
+        if (build.CacheNote != null) Log.Warning(build.CacheNote);
+        if (options.Sprites != null)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Loaded {build.Sprites.Count} sprites from {options.Sprites.Folder}{(build.FromCache ? " (from the cache)" : "")}; atlas {_atlas.Bytes / (1024 * 1024.0):F1} MiB."));
+        }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);
-        TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
+        _measurer = new RaylibTextMeasurer(Fonts);
         Ui = new UiRenderer(Fonts, Sprites);
         _overlays.Add(Ui);
-        if (options.Audio)
-        {
-            _audio = Audio.RaylibAudio.Open();
-            if (_audio != null) AudioDevice.Backend = _audio;
-        }
+        if (options.Audio) _audio = options.AudioInBackground ? Audio.RaylibAudio.OpenInBackground() : Audio.RaylibAudio.Open();
+        // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
+        GiveDevices(RunState.Current);
+    }
+
+    // The run keeps sounding without this window's device, also through a recording made over it.
+    private void LetGoOfAudio(RunState run)
+    {
+        if (_audio == null) return;
+        if (ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+        if (run.Audio is WavRecorder recording && ReferenceEquals(recording.Inner, _audio)) recording.Inner = null;
+    }
+
+    private void GiveDevices(RunState run)
+    {
+        if (_given.Contains(run)) return;
+        _given.Add(run);
+        run.TextMeasurer = _measurer;
+        if (_audio != null) run.Audio = _audio;
     }
 
     /// <summary>Frame timings and draw counts.</summary>
@@ -133,6 +156,7 @@ public sealed class RaylibHost : IDisposable
     public void Attach(World world)
     {
         _world = world;
+        GiveDevices(world.Run);
         world.SetInputSource(_input);
         world.Renderer = Draw;
         world.SetRealtimeSource(() => _clock.Elapsed.TotalSeconds);
@@ -160,7 +184,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.Frames > 0 && Stats.FrameMilliseconds.Count > 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws ({Stats.Triangles} triangles), {Stats.Quads} quads, {Stats.StaticMembers} static renderers."));
+                $"{Stats.FrameMilliseconds.Count} frames at {Screen.Width}x{Screen.Height}: p50 {Stats.Percentile(0.5):F2} ms, p99 {Stats.Percentile(0.99):F2} ms; {Stats.MeshDrawCalls} mesh draws ({Stats.Triangles} triangles), {Stats.Quads} quads, {Stats.StaticMembers} static renderers; peak memory {ProcessClock.PeakMemoryMiB():F1} MiB."));
         }
         return 0;
     }
@@ -179,7 +203,13 @@ public sealed class RaylibHost : IDisposable
         world.RunFrame(dt);
         // Drawing polls the window's events; a frame that draws nothing must still read them.
         if (world.Renderer == null) Raylib_cs.Raylib.PollInputEvents();
-        _audio?.Update();
+        if (_audio != null && !_audio.Update())
+        {
+            // No device opened in the background: the game runs silent from here on.
+            foreach (var run in _given) LetGoOfAudio(run);
+            _audio.Dispose();
+            _audio = null;
+        }
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
@@ -237,7 +267,13 @@ public sealed class RaylibHost : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         Stats.PresentMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        if (_frame == 1) _firstFrameShown = ProcessClock.SinceStart();
+        else if (_frame == 2) LogStart(ProcessClock.SinceStart());
     }
+
+    private void LogStart(double secondFrame) =>
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Start-up: the first frame was shown {_firstFrameShown:F3} s after the process started, the second (the first to answer input) at {secondFrame:F3} s."));
 
     // Camera.Main may still remember a camera of an earlier world in this process.
     private static Camera? MainCamera(World world)
@@ -311,12 +347,14 @@ public sealed class RaylibHost : IDisposable
             _world.SetInputSource(null);
         }
         _input.Dispose();
-        if (_audio != null)
+        // Runs that outlive the window fall back to silence and the approximate measurer.
+        foreach (var run in _given)
         {
-            if (ReferenceEquals(AudioDevice.Backend, _audio)) AudioDevice.Backend = null!;
-            _audio.Dispose();
+            LetGoOfAudio(run);
+            if (ReferenceEquals(run.TextMeasurer, _measurer)) run.TextMeasurer = null!;
         }
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        _given.Clear();
+        _audio?.Dispose();
         _scene.Dispose();
         _atlas.Dispose();
         Raylib_cs.Raylib.CloseWindow();

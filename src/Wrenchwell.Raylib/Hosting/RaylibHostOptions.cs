@@ -41,6 +41,18 @@ public sealed class RaylibHostOptions
     /// </summary>
     public SpriteCatalog? Sprites { get; set; }
 
+    /// <summary>
+    /// Where the rasterised sprites and glyphs are kept between starts (rebuilt when a sprite or font changes); null
+    /// rasterises them at every start.
+    /// </summary>
+    public string? AtlasCacheDirectory { get; set; }
+
+    /// <summary>
+    /// Open the audio device on a background thread so the first frames never wait for it; sounds started before it
+    /// is open begin once it is.
+    /// </summary>
+    public bool AudioInBackground { get; set; }
+
     /// <summary>Open the audio device and play the engine's sounds (silent, with a note in the log, when none opens).</summary>
     public bool Audio { get; set; } = true;
 

@@ -34,20 +34,68 @@ internal sealed class FontAtlas
     /// <summary>Builds the faces into <paramref name="atlas"/>; a missing bold file falls back to the regular face.</summary>
     public static FontAtlas Build(TextureAtlas atlas, string regularPath, string? boldPath = null)
     {
+        var pictures = new List<AtlasPicture>();
+        var rasters = Rasterize(regularPath, boldPath, pictures);
+        return FromRasters(rasters, atlas.Place(pictures));
+    }
+
+    /// <summary>
+    /// Rasterises every face, the sizes in parallel, appending the glyph pictures to <paramref name="pictures"/> in
+    /// a fixed order (per size: regular, then bold). Returns regular and bold per size; bold is the regular face when
+    /// there is no bold file.
+    /// </summary>
+    public static FontRaster[] Rasterize(string regularPath, string? boldPath, List<AtlasPicture> pictures)
+    {
+        boldPath = BoldPathFor(regularPath, boldPath);
         if (!File.Exists(regularPath))
             throw new FileNotFoundException($"The font '{regularPath}' was not found. Install fonts-dejavu-core or set the font path.", regularPath);
-        boldPath ??= Path.Combine(Path.GetDirectoryName(regularPath) ?? "", Path.GetFileNameWithoutExtension(regularPath) + "-Bold.ttf");
-        using var regularFace = SKTypeface.FromFile(regularPath) ?? throw new InvalidDataException($"The font '{regularPath}' could not be read.");
-        using var boldFace = File.Exists(boldPath) ? SKTypeface.FromFile(boldPath) : null;
+        bool hasBold = File.Exists(boldPath);
+        var jobs = new (string Path, int Size, bool Bold)[hasBold ? RasterSizes.Length * 2 : RasterSizes.Length];
+        for (int i = 0; i < RasterSizes.Length; i++)
+        {
+            if (hasBold)
+            {
+                jobs[2 * i] = (regularPath, RasterSizes[i], false);
+                jobs[2 * i + 1] = (boldPath, RasterSizes[i], true);
+            }
+            else
+            {
+                jobs[i] = (regularPath, RasterSizes[i], false);
+            }
+        }
+        var faces = new (FontRaster Raster, List<AtlasPicture> Pictures)[jobs.Length];
+        Parallel.For(0, jobs.Length, j => faces[j] = RasterizeFace(jobs[j].Path, jobs[j].Size, jobs[j].Bold));
+        var result = new FontRaster[RasterSizes.Length * 2];
+        for (int j = 0; j < jobs.Length; j++)
+        {
+            var (raster, own) = faces[j];
+            int offset = pictures.Count;
+            pictures.AddRange(own);
+            var placed = new FontRaster(raster.Size, raster.Bold, raster.Ascent, raster.Descent);
+            foreach (var g in raster.Glyphs) placed.Glyphs.Add(g with { Picture = g.Picture < 0 ? -1 : g.Picture + offset });
+            int size = hasBold ? j / 2 : j;
+            result[2 * size + (raster.Bold ? 1 : 0)] = placed;
+            if (!hasBold) result[2 * size + 1] = placed;
+        }
+        return result;
+    }
+
+    /// <summary>The faces of <see cref="Rasterize"/>'s rasters once their pictures are placed.</summary>
+    public static FontAtlas FromRasters(IReadOnlyList<FontRaster> rasters, IReadOnlyList<AtlasRegion> regions)
+    {
         var regular = new FontFace[RasterSizes.Length];
         var bold = new FontFace[RasterSizes.Length];
         for (int i = 0; i < RasterSizes.Length; i++)
         {
-            regular[i] = BuildFace(atlas, regularFace, RasterSizes[i], false);
-            bold[i] = boldFace == null ? regular[i] : BuildFace(atlas, boldFace, RasterSizes[i], true);
+            regular[i] = rasters[2 * i].ToFace(regions);
+            bold[i] = ReferenceEquals(rasters[2 * i + 1], rasters[2 * i]) ? regular[i] : rasters[2 * i + 1].ToFace(regions);
         }
         return new FontAtlas(regular, bold);
     }
+
+    /// <summary>The bold file used with a regular file: the given one, or the regular file's "-Bold" sibling.</summary>
+    public static string BoldPathFor(string regularPath, string? boldPath) =>
+        boldPath ?? Path.Combine(Path.GetDirectoryName(regularPath) ?? "", Path.GetFileNameWithoutExtension(regularPath) + "-Bold.ttf");
 
     /// <summary>
     /// The face whose advances lay text out: always the largest raster, so a line measures the same whatever size
@@ -66,33 +114,36 @@ internal sealed class FontAtlas
         return set[^1];
     }
 
-    private static FontFace BuildFace(TextureAtlas atlas, SKTypeface typeface, int size, bool bold)
+    private static (FontRaster Raster, List<AtlasPicture> Pictures) RasterizeFace(string path, int size, bool bold)
     {
+        using var typeface = SKTypeface.FromFile(path) ?? throw new InvalidDataException($"The font '{path}' could not be read.");
         using var font = new SKFont(typeface, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
         var m = font.Metrics;
-        var face = new FontFace(size, -m.Ascent, m.Descent, bold);
-        var chars = new List<(char C, ushort Glyph, float Advance, SKRect Bounds)>();
+        var raster = new FontRaster(size, bold, -m.Ascent, m.Descent);
+        var pictures = new List<AtlasPicture>();
+        var chars = new List<(char C, float Advance, SKRect Bounds)>();
+        ushort[] one = new ushort[1];
+        var widths = new float[1];
+        var bounds = new SKRect[1];
         foreach (var (from, to) in Ranges)
         {
             for (int cp = from; cp <= to; cp++)
             {
                 ushort gid = font.GetGlyph(cp);
                 if (gid == 0) continue;
-                ushort[] one = { gid };
-                var widths = new float[1];
-                var bounds = new SKRect[1];
+                one[0] = gid;
                 font.GetGlyphWidths(one, widths, bounds);
-                chars.Add(((char)cp, gid, widths[0], bounds[0]));
+                chars.Add(((char)cp, widths[0], bounds[0]));
             }
         }
         // Tall glyphs first packs the shelves tighter.
         chars.Sort((a, b) => b.Bounds.Height.CompareTo(a.Bounds.Height));
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        foreach (var (c, _, advance, b) in chars)
+        foreach (var (c, advance, b) in chars)
         {
             if (b.Width <= 0 || b.Height <= 0)
             {
-                face.Add(c, new Glyph(advance, 0, 0, default));
+                raster.Glyphs.Add((c, advance, 0, 0, -1));
                 continue;
             }
             int left = (int)MathF.Floor(b.Left) - 1, top = (int)MathF.Floor(b.Top) - 1;
@@ -104,9 +155,9 @@ internal sealed class FontAtlas
                 canvas.Clear(SKColors.Transparent);
                 canvas.DrawText(c.ToString(), -left, -top, SKTextAlign.Left, font, paint);
             }
-            var region = atlas.Add(bitmap.Bytes, w, h, extrude: false);
-            face.Add(c, new Glyph(advance, left, top, region));
+            raster.Glyphs.Add((c, advance, left, top, pictures.Count));
+            pictures.Add(new AtlasPicture(bitmap.Bytes, w, h, Extrude: false));
         }
-        return face;
+        return (raster, pictures);
     }
 }

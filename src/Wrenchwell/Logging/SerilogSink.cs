@@ -1,4 +1,5 @@
 using Serilog;
+using Serilog.Sinks.File;
 using Wrenchwell.Engine.Logging;
 
 namespace Wrenchwell.Logging;
@@ -7,16 +8,21 @@ namespace Wrenchwell.Logging;
 internal sealed class SerilogSink : ILogSink, IDisposable
 {
     private readonly Serilog.Core.Logger _logger;
+    private readonly string? _logDirectory;
 
-    public SerilogSink(string? logDirectory)
+    /// <summary>Logs to the console and, with <paramref name="logDirectory"/>, to a file there.</summary>
+    /// <param name="logDirectory">Where the log files go; null for the console only.</param>
+    /// <param name="hooks">Wraps the file's stream (tests put a disk that runs out of room here).</param>
+    public SerilogSink(string? logDirectory, FileLifecycleHooks? hooks = null)
     {
+        _logDirectory = logDirectory;
         var config = new LoggerConfiguration()
             .MinimumLevel.Information()
             .WriteTo.Console(outputTemplate: "[{Level:u3}] {Message:lj}{NewLine}{Exception}");
         if (logDirectory != null)
         {
             config = config.WriteTo.File(Path.Combine(logDirectory, "wrenchwell-.log"),
-                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 5,
+                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 5, hooks: hooks,
                 outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
         }
         _logger = config.CreateLogger();
@@ -39,5 +45,16 @@ internal sealed class SerilogSink : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => _logger.Dispose();
+    /// <summary>Finishes the log file; a disk that is full by now must not crash the game as it closes.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _logger.Dispose();
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"The log file in '{_logDirectory}' could not be finished ({e.Message}).");
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
+using Wrenchwell.Engine.Content;
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Game.Toolkit.Network;
 
@@ -170,8 +171,15 @@ public static class SettingsLoader
             return null;
         }
         var full = Path.GetFullPath(path);
-        if (!File.Exists(full))
+        var kind = FileKinds.Of(full);
+        if (kind == FileKind.Missing)
         {
+            return null;
+        }
+        if (kind != FileKind.File)
+        {
+            // Never opened: a named pipe would wait for a writer, a device may never end.
+            problems.Add($"Settings file {full} is {FileKinds.Describe(kind)}, not a file, and is ignored");
             return null;
         }
         try

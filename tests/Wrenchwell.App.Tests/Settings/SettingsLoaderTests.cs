@@ -1,5 +1,6 @@
 using Wrenchwell.Game.Feedback;
 using Wrenchwell.Settings;
+using Wrenchwell.TestSupport.Files;
 
 namespace Wrenchwell.App.Tests.Settings;
 
@@ -177,6 +178,26 @@ public sealed class SettingsLoaderTests
         Assert.DoesNotContain("leaky-secret", problem, StringComparison.Ordinal);
         Assert.Equal("app.test", result.Settings.Feedback.Host);
         Assert.Equal("", result.Settings.Feedback.Password);
+    }
+
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("/dev/zero", "a device")]
+    public async Task Load_SkipsAUserFileThatIsNotARegularFileWithoutOpeningIt(string kind, string described)
+    {
+        using var fixture = new SettingsFixture();
+        fixture.WriteAppFile("""{ "Feedback": { "Host": "app.test" } }""");
+        var user = kind.StartsWith('/') ? kind : fixture.UserFile;
+        if (kind == "folder") Directory.CreateDirectory(user);
+        if (kind == "pipe") NamedPipe.Make(user);
+
+        // Opening a named pipe waits for a writer and /dev/zero never ends: a wrong answer must still come back.
+        var result = await Task.Run(() => SettingsLoader.Load(fixture.Sources() with { UserSettingsFile = user }))
+            .WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal([$"Settings file {user} is {described}, not a file, and is ignored"], result.Problems);
+        Assert.Equal("app.test", result.Settings.Feedback.Host);
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using Wrenchwell.Engine.Hosting;
 
 namespace Wrenchwell.Engine.Tests.Audio;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests
 {
     private sealed class RecordingBackend : IAudioBackend
     {
@@ -34,8 +34,6 @@ public sealed class AudioSourceTests : IDisposable
     private readonly AudioClip _clip = AudioClip.FromSamples("beep", new float[8000], 8000);
 
     public AudioSourceTests() => AudioDevice.Backend = _backend;
-
-    public void Dispose() => AudioDevice.Backend = null!;
 
     private AudioSource Source(bool playOnAwake = false)
     {

@@ -1,16 +1,17 @@
+using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Services;
 using Registry = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Engine.Tests.Services;
 
-public sealed class ServicesTests : IDisposable
+public sealed class ServicesTests
 {
-    public void Dispose() => Registry.Reset();
+    // Each test's own world, which starts with the stand-ins.
+    private readonly HeadlessHost _host = new();
 
     [Fact]
     public async Task The_stand_ins_do_nothing_answer_safely_and_never_fail()
     {
-        Registry.Reset();
         var ads = Registry.Ads;
         Assert.False(ads.IsInterstitialReady("default"));
         Assert.False(ads.IsRewardedReady("NEUTRAL"));
@@ -54,7 +55,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Setting_null_restores_the_stand_in_and_reset_clears_the_settings()
+    public void Setting_null_restores_the_stand_in_and_a_new_world_starts_with_stand_ins_and_no_settings()
     {
         Registry.SystemLanguage = new ArabicDevice();
         Assert.True(Registry.SystemLanguage.IsArabic);
@@ -64,8 +65,10 @@ public sealed class ServicesTests : IDisposable
         Registry.AttributionDeveloperKey = "key";
         Registry.AttributionAppId = "app";
         Registry.SystemLanguage = new ArabicDevice();
-        Registry.Reset();
+        var first = _host.World.Run.Services;
+        _ = new HeadlessHost();
         Assert.Equal(("", ""), (Registry.AttributionDeveloperKey, Registry.AttributionAppId));
         Assert.False(Registry.SystemLanguage.IsArabic);
+        Assert.Equal(("key", "app", true), (first.AttributionDeveloperKey, first.AttributionAppId, first.SystemLanguage.IsArabic));
     }
 }

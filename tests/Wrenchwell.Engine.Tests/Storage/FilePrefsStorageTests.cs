@@ -160,13 +160,13 @@ public sealed class FilePrefsStorageTests : IDisposable
         var warning = Assert.Single(_warnings);
         Assert.Equal(
             $"Saved progress file '{storage.FilePath}' is cut short or is not valid JSON and its backup " +
-            $"'{storage.BackupPath}' is empty (its last write was cut short); starting with fresh progress. " +
-            $"The unreadable file will be kept as '{storage.DamagedPath}'.",
+            $"'{storage.BackupPath}' is empty (its last write was cut short); starting with fresh progress (both are kept).",
             warning);
 
         storage.Set("Level", PrefsValue.FromInt(1));
         storage.Flush();
         Assert.Equal("{ torn", File.ReadAllText(storage.DamagedPath));
+        Assert.Equal("", File.ReadAllText(storage.DamagedPath + ".1"));
         Assert.Empty(_errors);
     }
 

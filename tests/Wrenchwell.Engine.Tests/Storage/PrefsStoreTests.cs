@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wrenchwell.Engine.Logging;
 using Wrenchwell.Engine.Storage;
 
 namespace Wrenchwell.Engine.Tests.Storage;
@@ -60,6 +61,86 @@ public sealed class PrefsStoreTests
         Assert.Equal(kind == "int" ? 5 : -1, PrefsStore.GetInt("k", -1));
         Assert.Equal(kind == "float" ? 5f : -1f, PrefsStore.GetFloat("k", -1f));
         Assert.Equal(kind == "text" ? "5" : "none", PrefsStore.GetString("k", "none"));
+    }
+
+    [Theory]
+    [InlineData("text", "int", "Saved progress key \"k\" holds text \"five\", not an integer; it is read as -1.")]
+    [InlineData("text", "float", "Saved progress key \"k\" holds text \"five\", not a float; it is read as -1.")]
+    [InlineData("int", "text", "Saved progress key \"k\" holds int 5, not a text; it is read as \"none\".")]
+    [InlineData("float", "int", "Saved progress key \"k\" holds float 5.5, not an integer; it is read as -1.")]
+    public void A_value_of_the_wrong_kind_is_reported_once_until_it_is_written_again(string stored, string read, string warning)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            for (var round = 0; round < 2; round++)
+            {
+                Store(stored);
+                for (var frame = 0; frame < 3; frame++)
+                {
+                    switch (read)
+                    {
+                        case "int":
+                            Assert.Equal(-1, PrefsStore.GetInt("k", -1));
+                            break;
+                        case "float":
+                            Assert.Equal(-1f, PrefsStore.GetFloat("k", -1f));
+                            break;
+                        default:
+                            Assert.Equal("none", PrefsStore.GetString("k", "none"));
+                            break;
+                    }
+                }
+
+                Assert.Equal(Enumerable.Repeat(warning, round + 1), log.Messages);
+                Assert.All(log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
+
+                // A sound value in between; the next wrong one is news again.
+                PrefsStore.DeleteKey("k");
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        static void Store(string kind)
+        {
+            switch (kind)
+            {
+                case "int":
+                    PrefsStore.SetInt("k", 5);
+                    break;
+                case "float":
+                    PrefsStore.SetFloat("k", 5.5f);
+                    break;
+                default:
+                    PrefsStore.SetString("k", "five");
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Only_a_storage_whose_writes_fail_keeps_progress_in_memory_only()
+    {
+        Assert.False(PrefsStore.IsKeptInMemoryOnly);
+
+        using var dir = new TempDirectory();
+        var blocker = dir.File("blocked");
+        File.WriteAllText(blocker, "");
+        using var storage = new FilePrefsStorage(Path.Combine(blocker, "wrenchwell"));
+        PrefsStore.Use(storage);
+        Assert.False(PrefsStore.IsKeptInMemoryOnly);
+        PrefsStore.SetInt("Level", 1);
+        PrefsStore.Flush();
+        Assert.True(PrefsStore.IsKeptInMemoryOnly);
+
+        File.Delete(blocker);
+        PrefsStore.Save();
+        Assert.False(PrefsStore.IsKeptInMemoryOnly);
+        PrefsStore.Use(_storage);
     }
 
     [Fact]

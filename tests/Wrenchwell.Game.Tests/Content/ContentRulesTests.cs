@@ -19,15 +19,15 @@ public sealed class ContentRulesTests : IDisposable
         }
     }
 
-    private List<string> Problems(string scene)
+    private List<string> Problems(string scene, params IContentRule[] rules)
     {
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         File.WriteAllText(Path.Combine(_root, "scenes", "Garage.yaml"), scene);
         var registry = new ContentRegistry();
         EngineAssetKinds.Register(registry);
         registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
-        registry.AddRule(new StepIndexRule());
-        registry.AddRule(new CameraPoseRule());
+        if (rules.Length == 0) rules = [new StepIndexRule(), new CameraPoseRule()];
+        foreach (var rule in rules) registry.AddRule(rule);
         return ContentValidator.ValidateAll(_root, registry).Select(e => e.Path + ": " + e.Problem).ToList();
     }
 
@@ -111,5 +111,36 @@ public sealed class ContentRulesTests : IDisposable
         Assert.Equal(2, problems.Count);
         Assert.StartsWith("/Aside#TapToMove.CamPos: the step's camera (40, 30, -20) (0, 0, 0) size 4 shows its part at x -5.63", problems[0]);
         Assert.Equal("/Hidden#TapToMove.CamPos: a tap on the part from the step's camera lands on '/Crate' first", problems[1]);
+    }
+
+    [Theory]
+    [InlineData("TapToMove: {index: 0, level: 1, CamOrtho: 0}", "/A#TapToMove.CamOrtho: a repair step's camera size must be above 0, not 0")]
+    [InlineData("TapToMove: {index: 0, level: 1, CamOrtho: -2.5}", "/A#TapToMove.CamOrtho: a repair step's camera size must be above 0, not -2.5")]
+    [InlineData("TapToMove: {index: 0, level: 1, CamOrtho: 1e400}", "/A#TapToMove.CamOrtho: expected a finite number, got '1e400'")]
+    [InlineData("GameManager: {DefaultCamOrtho: 0, CameraOrtho: 12}", "/A#GameManager.DefaultCamOrtho: the garage view's camera size must be above 0, not 0")]
+    [InlineData("GameManager: {DefaultCamOrtho: 15, CameraOrtho: 0}", "/A#GameManager.CameraOrtho: the search's camera size must be above 0, not 0")]
+    [InlineData("Camera: {OrthographicSize: 0}", "/A#Camera.OrthographicSize: an orthographic camera's size must be above 0, not 0")]
+    [InlineData("Camera: {Orthographic: false, FieldOfView: 180}", "/A#Camera.FieldOfView: a perspective camera's field of view must be between 0 and 180 degrees, not 180")]
+    public void A_camera_size_of_zero_or_less_is_a_content_problem(string component, string expected)
+    {
+        var problems = Problems($"objects:\n  - name: A\n    components:\n      - {component}\n", new CameraSizeRule());
+
+        Assert.Equal([expected], problems);
+    }
+
+    [Fact]
+    public void Positive_camera_sizes_pass()
+    {
+        var problems = Problems("""
+            objects:
+              - name: A
+                components:
+                  - TapToMove: {index: 0, level: 1, CamOrtho: 0.01}
+                  - GameManager: {DefaultCamOrtho: 15.5, CameraOrtho: 12}
+                  - Camera: {OrthographicSize: 4}
+                  - Camera: {Orthographic: false, FieldOfView: 60}
+            """, new CameraSizeRule());
+
+        Assert.Empty(problems);
     }
 }

@@ -2,12 +2,14 @@ using Wrenchwell.Engine.Storage;
 
 namespace Wrenchwell.Game.Tests.Fakes;
 
-/// <summary>An in-memory store that also records the keys written, in order.</summary>
-public sealed class RecordingPrefsStorage : IPrefsStorage
+/// <summary>An in-memory store that also records the keys written, in order, and can play a failing disk.</summary>
+public sealed class RecordingPrefsStorage : IPersistentPrefsStorage
 {
     private readonly MemoryPrefsStorage _inner = new();
 
     public List<string> Writes { get; } = new();
+
+    public bool IsFailing { get; set; }
 
     public bool TryGet(string key, out PrefsValue value) => _inner.TryGet(key, out value);
 

@@ -31,16 +31,7 @@ public sealed class MonoGmailTests : IDisposable
         _form.Panel = _panel;
     }
 
-    public void Dispose()
-    {
-        // The screen manager is a static singleton: leave no live one behind for other tests.
-        foreach (var root in _host.World.ActiveScene.RootObjects.ToArray())
-        {
-            SceneObject.DestroyImmediate(root);
-        }
-        Log.RemoveSink(_log);
-        mono_gmail.Settings = new FeedbackMailSettings();
-    }
+    public void Dispose() => Log.RemoveSink(_log);
 
     private static FeedbackMailSettings SettingsFor(LoopbackSmtpServer server, string password = LoopbackSmtpServer.Password, bool trusted = true) => new()
     {

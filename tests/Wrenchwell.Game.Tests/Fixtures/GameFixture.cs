@@ -33,10 +33,8 @@ public abstract class GameFixture : IDisposable
     protected GameFixture()
     {
         Prefs = new RecordingPrefsStorage();
-        PrefsStore.Use(Prefs);
         Fakes = new RecordingServices();
         Log.AddSink(Logged);
-        AudioDevice.Backend = Audio;
         Host = NewApplication(Start);
     }
 
@@ -73,9 +71,6 @@ public abstract class GameFixture : IDisposable
     {
         EndApplication();
         Log.RemoveSink(Logged);
-        AudioDevice.Backend = null!;
-        Services.Reset();
-        Application.IsDevelopment = false;
         GC.SuppressFinalize(this);
     }
 
@@ -95,13 +90,11 @@ public abstract class GameFixture : IDisposable
 
     private HeadlessHost NewApplication(DateTime utc)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
-        Services.Reset();
-        Fakes.Install();
+        // A new world starts clean; like the app, the fixture gives it the store, the services and the sound device.
         var host = new HeadlessHost(frameTime: Dt, wallClockUtc: utc);
+        PrefsStore.Use(Prefs);
+        Fakes.Install();
+        AudioDevice.Backend = Audio;
         host.World.RegisterScene(Scene, () => BuildGarage);
         host.World.RegisterScene(Empty, () => () => { });
         return host;

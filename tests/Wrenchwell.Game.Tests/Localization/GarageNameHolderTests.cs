@@ -13,8 +13,6 @@ public sealed class GarageNameHolderTests : SceneFixture
 {
     private TextMesh3D _sign = null!;
 
-    public GarageNameHolderTests() => UIManager.ResetStatics();
-
     private void Build()
     {
         Host.World.BuildObjects(() =>

@@ -6,25 +6,12 @@ using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Tests.Fakes;
 using Wrenchwell.Game.Tests.Ui;
 using Wrenchwell.Game.Ui;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Game.Tests.Localization;
 
 public sealed class LanguageFollowingTests : SceneFixture
 {
     private static readonly StringLocalized Play = new("Play", "العب");
-
-    public LanguageFollowingTests()
-    {
-        UIManager.ResetStatics();
-        GameManager.ResetStatics();
-    }
-
-    public override void Dispose()
-    {
-        EngineServices.Reset();
-        base.Dispose();
-    }
 
     private Text LocalizedText(string name)
     {

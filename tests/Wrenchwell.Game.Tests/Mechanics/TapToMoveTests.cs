@@ -31,20 +31,6 @@ public sealed class TapToMoveTests : SceneFixture
     private TapToMove _wheelStep = null!;
     private TapToMove _spareStep = null!;
 
-    public TapToMoveTests()
-    {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        Services.Reset();
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
-    }
-
     private void Build(Action<TapToMove>? wheel = null)
     {
         Host.World.BuildObjects(() =>

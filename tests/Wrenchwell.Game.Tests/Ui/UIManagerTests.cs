@@ -234,6 +234,21 @@ public sealed class UIManagerTests : UiFixture
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("text", "Saved progress key \"Level\" holds text \"two\", not an integer; it is read as 1.")]
+    [InlineData("float", "Saved progress key \"Level\" holds float 1.5, not an integer; it is read as 1.")]
+    public void A_level_of_the_wrong_kind_is_reported_and_never_costs_the_player_their_name(string kind, string warning)
+    {
+        if (kind == "text") PrefsStore.SetString(PrefsKeys.Level, "two");
+        else PrefsStore.SetFloat(PrefsKeys.Level, 1.5f);
+        PrefsStore.SetString(PrefsKeys.PlayerName, "Sam");
+
+        Build();
+
+        Assert.Equal("Sam", PrefsStore.GetString(PrefsKeys.PlayerName));
+        Assert.Contains(warning, Logged.Messages);
+    }
+
     [Fact]
     public void Later_levels_uncover_the_car_and_remove_the_dust_and_level_5_forgets_the_garage_name()
     {

@@ -26,10 +26,6 @@ public abstract class UiFixture : SceneFixture
 
     protected UiFixture()
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        Services.Reset();
         Fakes.Install();
         PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
         PrefsStore.SetInt(PrefsKeys.Level, 2);
@@ -37,12 +33,6 @@ public abstract class UiFixture : SceneFixture
         Cam.Transform.Position = GaragePos;
         Cam.Transform.EulerAngles = GarageRot;
         Cam.OrthographicSize = GarageOrtho;
-    }
-
-    public override void Dispose()
-    {
-        Services.Reset();
-        base.Dispose();
     }
 
     protected RecordingServices Fakes { get; } = new();

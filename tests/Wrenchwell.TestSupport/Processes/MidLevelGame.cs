@@ -21,7 +21,7 @@ public sealed class MidLevelGame : IDisposable
               - Camera: {Orthographic: true, OrthographicSize: 5, NearClipPlane: -200, FarClipPlane: 200, BackgroundColor: "#203040"}
           - name: Game
             components:
-              - GameManager: {Playing: true, Fixer: /Sequencer, HiddenObjectsGame: /Search}
+              - GameManager: {Playing: true, Fixer: /Sequencer, HiddenObjectsGame: /Search, DefaultCamOrtho: 15, CameraOrtho: 12}
           - name: Sequencer
             components:
               - EventManager: {StarCount: 3}

@@ -15,7 +15,6 @@ using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.TestSupport.Fakes;
 using Wrenchwell.Window.Tests.Hosting;
-using EngineServices = Wrenchwell.Engine.Services.Services;
 
 namespace Wrenchwell.Window.Tests.Game;
 
@@ -37,23 +36,17 @@ internal sealed class GameWindow : IDisposable
     private readonly Action<World>? _draw;
 
     /// <summary>
-    /// Opens the window and loads the garage with the given saved language (0 English, 1 Arabic) and whatever else
-    /// <paramref name="saved"/> stores first, from the game's content or from another content folder. With
-    /// <paramref name="windowInput"/> the game reads the window's own mouse and keyboard instead of the script.
+    /// Opens the window and loads the garage (or another <paramref name="scene"/>) with the given saved language (0
+    /// English, 1 Arabic) and whatever else <paramref name="saved"/> stores first, from the game's content or from
+    /// another content folder, in a window of the given size. With <paramref name="windowInput"/> the game reads the
+    /// window's own mouse and keyboard instead of the script.
     /// </summary>
-    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, bool windowInput = false,
-        int width = 1280, int height = 720)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, string? scene = null,
+        bool windowInput = false, int width = 1280, int height = 720)
     {
-        GameManager.ResetStatics();
-        EventManager.ResetStatics();
-        UIManager.ResetStatics();
-        HiddenObjectsManager.IsEnabled = false;
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
         saved?.Invoke(Prefs);
-        PrefsStore.Use(Prefs);
-        EngineServices.Reset();
-        Services.Install();
 
         VirtualDisplay.Ensure();
         Content = GameLauncher.OpenContent(contentRoot ?? ContentRoot);
@@ -67,6 +60,9 @@ internal sealed class GameWindow : IDisposable
         });
         World = new World();
         Clock = new ManualWallClock(Morning);
+        // The new world starts clean: it is given the run's store and services, as the app does.
+        PrefsStore.Use(Prefs);
+        Services.Install();
         try
         {
             _host.Attach(World);
@@ -75,7 +71,7 @@ internal sealed class GameWindow : IDisposable
             if (!windowInput) World.SetInputSource(Input);
             World.SetRealtimeSource(() => Time.UnscaledTime);
             Application.Clock = Clock;
-            Assert.True(GameLauncher.LoadGame(World, Content, null), "the garage scene did not load");
+            Assert.True(GameLauncher.LoadGame(World, Content, scene), $"the scene '{scene ?? GameLauncher.FirstScene}' did not load");
             World.RegisterScene(Empty, () => () => { });
             Step();
         }
@@ -342,7 +338,6 @@ internal sealed class GameWindow : IDisposable
     {
         World.Renderer = null;
         World.LoadSceneNow(Empty);
-        EngineServices.Reset();
         _host.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Rendering;
 
@@ -7,11 +8,20 @@ namespace Wrenchwell.Game.Toolkit.Helpers;
 /// <summary>One pointer for mouse and touch, and screen/world conversion through a camera.</summary>
 public static class InputTools
 {
+    // The conversion camera and the pointer kind belong to the run (the world): a new world starts unset.
+    private sealed class RunShared
+    {
+        public Camera? Camera;
+        public bool IsMobilePlatform = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    }
+
+    private static RunShared Shared => RunState.Current.Get<RunShared>();
+
     /// <summary>The camera used for conversions; when unset, the main camera is used.</summary>
-    public static Camera? camera;
+    public static Camera? camera { get => Shared.Camera; set => Shared.Camera = value; }
 
     /// <summary>Whether the pointer is read from touches (phones) rather than the mouse (desktop).</summary>
-    public static bool IsMobilePlatform { get; set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    public static bool IsMobilePlatform { get => Shared.IsMobilePlatform; set => Shared.IsMobilePlatform = value; }
 
     /// <summary>The axes (the "Horizontal" axis, the "Vertical" axis, 0).</summary>
     public static Vector3 axisInput => new(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"), 0f);

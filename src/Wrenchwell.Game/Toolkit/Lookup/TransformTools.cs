@@ -14,8 +14,18 @@ public static class TransformTools
 {
     private static readonly string[] Separators = [":parent<", ":p<", ":child<", ":c<"];
 
+    // The default origin belongs to the run (the world): a new world has none.
+    private sealed class RunShared
+    {
+        public Transform? DefaultParent;
+    }
+
     /// <summary>The origin used when a lookup is given none (or a destroyed one).</summary>
-    public static Transform? defaultParent;
+    public static Transform? defaultParent
+    {
+        get => RunState.Current.Get<RunShared>().DefaultParent;
+        set => RunState.Current.Get<RunShared>().DefaultParent = value;
+    }
 
     /// <summary>Sets the origin used by lookups that are given none.</summary>
     public static void SetDefaultParent(Transform? origin) => defaultParent = origin;

@@ -19,7 +19,17 @@ public sealed class NetworkManager : Component
     private ConnectivityProbe? _probe;
 
     /// <summary>The hosts and marker used by every instance made from now on (the app sets them from its settings).</summary>
-    public static NetworkSettings Settings { get; set; } = new();
+    public static NetworkSettings Settings
+    {
+        get => RunState.Current.Get<RunSettings>().Value;
+        set => RunState.Current.Get<RunSettings>().Value = value ?? new NetworkSettings();
+    }
+
+    // The run's (the world's) settings: a new world starts with the defaults.
+    private sealed class RunSettings
+    {
+        public NetworkSettings Value = new();
+    }
 
     /// <summary>
     /// The instance made by this property: created as a scene object named "Network Manager" when there is none.

@@ -7,20 +7,9 @@ using Wrenchwell.Game.Toolkit.Helpers;
 
 namespace Wrenchwell.Game.Tests.Toolkit.Helpers;
 
-public sealed class InputToolsTests : IDisposable
+public sealed class InputToolsTests
 {
     private readonly HeadlessHost _host = new(800, 600);
-
-    public void Dispose()
-    {
-        InputTools.IsMobilePlatform = false;
-        InputTools.camera = null;
-        // The engine remembers the main camera; leave none behind for the next test's world.
-        foreach (var camera in _host.World.FindComponents<Camera>(includeInactive: true))
-        {
-            SceneObject.DestroyImmediate(camera.SceneObject);
-        }
-    }
 
     [Fact]
     public void Desktop_ReadsTheLeftButton()

@@ -30,7 +30,6 @@ public sealed class NetworkManagerTests : IDisposable
         {
             SceneObject.DestroyImmediate(manager.SceneObject);
         }
-        NetworkManager.Settings = new NetworkSettings();
         _server.Dispose();
     }
 
