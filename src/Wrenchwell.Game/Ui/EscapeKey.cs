@@ -15,6 +15,9 @@ public class EscapeKey : Component
     /// <summary>The parent of the panels.</summary>
     public SceneObject? Panels;
 
+    /// <summary>Panels that live elsewhere (the handbook), each one a panel of its own.</summary>
+    public List<SceneObject> OtherPanels = new();
+
     /// <summary>The settings buttons (the garage's and the level's); the first one shown is pressed.</summary>
     public List<Button> SettingsButtons = new();
 
@@ -33,6 +36,12 @@ public class EscapeKey : Component
             anyOpen = true;
             // Later panels are drawn over earlier ones, and a panel's own inner line over the panel.
             topmost = Topmost(panel.Transform) ?? topmost;
+        }
+        foreach (var panel in OtherPanels)
+        {
+            if (!panel.IsAlive() || !panel.ActiveInHierarchy) continue;
+            anyOpen = true;
+            topmost ??= Topmost(panel.Transform);
         }
         if (topmost != null)
         {

@@ -16,7 +16,7 @@ public sealed class DesktopHabitsTests : UiFixture
     public void Escape_presses_the_topmost_open_panels_control_and_with_none_open_the_settings_button_shown()
     {
         Build();
-        SceneObject panels = null!, first = null!, second = null!, inner = null!, naming = null!;
+        SceneObject panels = null!, first = null!, second = null!, inner = null!, naming = null!, handbook = null!;
         Host.World.BuildObjects(() =>
         {
             panels = new SceneObject("Panels");
@@ -27,8 +27,10 @@ public sealed class DesktopHabitsTests : UiFixture
             second.GetComponent<EscapeAction>()!.Buttons[0].SceneObject.SetActive(false);
             inner = Panel(second, "Inner", "Inner.Stay");
             naming = Child(panels, "Naming");
+            handbook = Panel(new SceneObject("UI"), "Handbook", "Handbook.Close");
             var keys = new SceneObject("Keys").AddComponent<EscapeKey>();
             keys.Panels = panels;
+            keys.OtherPanels = [handbook];
             keys.SettingsButtons = [Button(new SceneObject("LevelSettings"), "LevelSettings"), Button(new SceneObject("GarageSettings"), "GarageSettings")];
             keys.SettingsButtons[0].SceneObject.SetActive(false);
         });
@@ -45,9 +47,12 @@ public sealed class DesktopHabitsTests : UiFixture
         naming.SetActive(true);
         Escape();                 // a panel without an Escape action keeps the key
         naming.SetActive(false);
+        handbook.SetActive(true);
+        Escape();                 // a panel that lives elsewhere
+        handbook.SetActive(false);
         Escape();                 // nothing open: the settings button that is shown
 
-        Assert.Equal(["Inner.Stay", "Second.Close", "First.Close", "GarageSettings"], _pressed);
+        Assert.Equal(["Inner.Stay", "Second.Close", "First.Close", "Handbook.Close", "GarageSettings"], _pressed);
     }
 
     [Fact]

@@ -23,14 +23,22 @@ public sealed class DesktopHabitsScreenshotTests(ITestOutputHelper output)
     private static readonly Rgb Grey = new(138, 150, 163);    // ui/button_grey
 
     [WindowTheory]
-    [InlineData(0, "en")]
-    [InlineData(1, "ar")]
-    public void Settings_over_a_level_show_both_switch_states_over_a_dimmed_scene_and_can_leave_the_level(int language, string tag)
+    [InlineData(0, "en", 1280, 720, 100)]
+    [InlineData(1, "ar", 800, 600, 150)]
+    public void Settings_over_a_level_show_both_switch_states_over_a_dimmed_scene_and_can_leave_the_level(int language, string tag, int width, int height, int size)
     {
-        using var game = new GameWindow(language, ReturningPlayer(100));
+        using var game = new GameWindow(language, ReturningPlayer(size), width: width, height: height);
         game.TapUi("/UI/StartScene/PlayButton");
         game.WaitUntil(() => game.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
         game.Wait(1f);
+        NoTextPastTheEdge(game, "garage");
+        // The handbook opens from the garage view and Escape closes it.
+        game.TapUi("/UI/GameScene/DefaultUISetUp/HandbookButton");
+        game.Wait(0.5f);
+        game.Capture($"handbook-{tag}.png");
+        NoTextPastTheEdge(game, "handbook");
+        Escape(game);
+        Assert.False(game.IsActive("/UI/Handbook"), "Escape did not close the handbook");
         game.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
         game.WaitUntil(() => game.IsActive("/UI/Dialogue"), 3, "the introduction");
         game.Wait(1.5f);
@@ -202,11 +210,12 @@ public sealed class DesktopHabitsScreenshotTests(ITestOutputHelper output)
         Assert.True(share > 0.4, $"the {row} switch is not {colour} ({share:P0})");
     }
 
-    // A strip of the scene left of the settings panel, above the dialogue box.
+    // A strip of the scene in the window's lower left corner, beside the dialogue box and below the settings panel.
     private static PixelBox SceneBeside(GameWindow game)
     {
         var box = PixelBox.Of(game.RectOf("/UI/Dialogue/Box"));
-        return new PixelBox(10, box.Y0 - 140, 60, box.Y0 - 40);
+        Assert.True(box.X0 > 60 && box.Y1 < Engine.Core.Screen.Height - 16, $"the dialogue box {box} covers the corner");
+        return new PixelBox(5, Engine.Core.Screen.Height - 16, 60, Engine.Core.Screen.Height - 4);
     }
 
     private static double Brightness(Screenshot shot, PixelBox box)

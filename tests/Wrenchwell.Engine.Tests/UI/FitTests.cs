@@ -5,7 +5,7 @@ using Wrenchwell.Engine.UI;
 
 namespace Wrenchwell.Engine.Tests.UI;
 
-public sealed class FitWidthTests
+public sealed class FitTests
 {
     [Theory]
     // screen width (canvas 1:1), margins → width and x of a 1240-wide strip authored at x 0
@@ -32,5 +32,28 @@ public sealed class FitWidthTests
 
         Assert.Equal(new Vector2(width, 200f), rect.SizeDelta);
         Assert.Equal(x, rect.AnchoredPosition.X, 3);
+    }
+
+    [Theory]
+    // screen (canvas 1:1) → the scale of a 1300 × 780 panel with 20 to spare
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 680f / 780f)]
+    [InlineData(1000, 1080, 960f / 1300f)]
+    public void A_panel_too_large_for_its_parent_shrinks_uniformly_and_one_that_fits_keeps_its_size(int width, int height, float scale)
+    {
+        var host = new HeadlessHost(width, height);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(1300f, 780f);
+        panel.AddComponent<FitInside>().Margin = 20f;
+
+        host.Step();
+        rect.SizeDelta = Vector2.Zero;   // an opening animation starts from nothing
+        host.Step();
+
+        Assert.Equal(new Vector3(scale, scale, 1f), panel.Transform.LocalScale);
     }
 }
