@@ -65,9 +65,21 @@ public abstract class StepMechanic : Component
     /// <summary>The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>.</summary>
     protected static void CountStar(bool earned)
     {
+        OfferStar();
+        if (earned) PayStar();
+    }
+
+    /// <summary>Counts one star the level could pay.</summary>
+    protected static void OfferStar()
+    {
         var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.TargetedStarCount++;
-        if (!earned) return;
+    }
+
+    /// <summary>Pays one star: the level's count and the player's stars.</summary>
+    protected static void PayStar()
+    {
+        var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.StarCount++;
         GameManager.Instance?.UpdateStars(1, true);
     }

@@ -55,7 +55,8 @@ public sealed class RaylibHost : IDisposable
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
         // The pictures are drawn (or read from the cache) while the window opens.
         var sprites = options.Sprites;
-        var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory));
+        var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory,
+            fallbackPath: options.FallbackFontPath));
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;

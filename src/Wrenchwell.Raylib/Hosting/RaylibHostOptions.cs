@@ -35,6 +35,9 @@ public sealed class RaylibHostOptions
     /// <summary>The bold font file, or null for the regular file's "-Bold" sibling.</summary>
     public string? BoldFontPath { get; set; }
 
+    /// <summary>The font for characters the main one lacks (Noto Sans Arabic by default; its "-Bold" sibling for bold).</summary>
+    public string? FallbackFontPath { get; set; } = Text.FontAtlas.DefaultFallbackPath;
+
     /// <summary>
     /// The content's sprite files (<see cref="ContentLibrary.Sprites"/>), rasterised once at start from the same
     /// reads the content load sizes its sprites by; null for none.

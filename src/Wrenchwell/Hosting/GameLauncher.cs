@@ -219,6 +219,7 @@ internal static class GameLauncher
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
+            FallbackFontPath = settings.Graphics.FallbackFontPath,
             Sprites = content.Sprites,
             AtlasCacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable),
             AudioInBackground = true,
