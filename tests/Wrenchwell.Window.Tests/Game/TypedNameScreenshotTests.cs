@@ -22,7 +22,7 @@ namespace Wrenchwell.Window.Tests.Game;
 public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
 {
     private const string Sign = "/Garage/Workshop/GarageSign";
-    private const string Board = "/UI/GameScene/GarageNameBoard/Name";
+    private const string Board = "/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name";
     private const string Sentence = "/UI/Dialogue/Box/Sentence";
     private const float BoardHalfWidth = 7.35f / 2f;   // the sign board's dark panel
     private static readonly Rgb SignCream = new(247, 233, 200);
