@@ -1,14 +1,12 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
-using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Story;
-using Wrenchwell.Game.Tests.Ui;
 using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Tests.Mechanics;

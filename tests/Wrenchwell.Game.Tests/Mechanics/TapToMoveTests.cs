@@ -2,8 +2,6 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
-using Wrenchwell.Engine.Services;
-using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
