@@ -9,6 +9,8 @@ using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
+using Wrenchwell.Services;
+using Wrenchwell.Settings;
 
 namespace Wrenchwell.Playthrough.Tests;
 
@@ -165,6 +167,40 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Empty(_services.Matching("attribution.event Level_"));
         Assert.False(GameManager.Instance!.Playing);
+    }
+
+    [Fact]
+    public void DecliningTheTermsPlaysLevelOneWithNothingRecordedAndTheNextStartAsksAgain()
+    {
+        string dataDir = Directory.CreateTempSubdirectory("wrenchwell-decline-").FullName;
+        try
+        {
+            var clock = new ManualWallClock(Morning);
+            DesktopServices.Install(new AppSettings(), dataDir, clock, new NoCards());
+            _bot.Launch();
+            _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel");
+            _bot.Wait(1f);
+            _bot.TapUi("/UI/Panels/Terms/Decline");
+            _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
+            _bot.TapUi("/UI/StartScene/PlayButton");
+
+            PlayIntroduction(expectNaming: true);
+            Search(mistapDecoy: null);
+            _bot.TapUi("/UI/Panels/SearchResults/Continue");
+            Assert.Equal(8, Repair());
+            _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+            Assert.Equal(2, PrefsStore.GetInt("Level"));
+            Assert.Empty(Directory.GetFiles(dataDir));
+            var asked = new List<string>();
+            var next = DesktopServices.Install(new AppSettings(), dataDir, clock, new NoCards());
+            next.Ads.RequestConsent(() => asked.Add("required"), () => asked.Add("not required"));
+            Assert.Equal(["required"], asked);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]
@@ -335,5 +371,10 @@ public sealed class LevelPlaythroughTests : IDisposable
         }, 120, "the level's results");
         _bot.Wait(2f);
         return steps;
+    }
+
+    private sealed class NoCards : ISponsorCardPresenter
+    {
+        public bool TryShow(SponsorCardKind kind, float seconds, Action<SponsorCardOutcome> ended) => false;
     }
 }

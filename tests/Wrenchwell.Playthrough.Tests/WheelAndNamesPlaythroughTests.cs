@@ -93,7 +93,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/GarageNaming"), 2, "the naming panel to close");
 
         Assert.Equal(ArabicGarage, PrefsStore.GetString("GarageName"));
-        Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/GarageNameBoard/Name"));
+        Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name"));
         var sign = _bot.Find("/Garage/Workshop/GarageSign").GetComponent<TextMesh3D>()!;
         Assert.Equal((ArabicShaper.Shape(ArabicGarage), ""), (sign.Text, sign.Font));
         Assert.Equal("All jobs done. New cars arrive soon!", TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
@@ -110,7 +110,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal(ArabicShaper.Shape("أنجزت كل المهام. سيارات جديدة قادمة قريبًا!"), TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
         Assert.Equal(-1f, _bot.Find("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label").GetComponent<Text>()!.LineSpacing);
         Assert.Equal(ArabicGarage, PrefsStore.GetString("GarageName"));
-        Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/GarageNameBoard/Name"));
+        Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name"));
     }
 
     [Fact]

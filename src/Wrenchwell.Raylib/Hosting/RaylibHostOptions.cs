@@ -15,7 +15,7 @@ public sealed class RaylibHostOptions
     public int MinimumWidth { get; set; } = 800;
 
     /// <summary>The smallest height the window can be resized to.</summary>
-    public int MinimumHeight { get; set; } = 450;
+    public int MinimumHeight { get; set; } = 600;
 
     /// <summary>The window title.</summary>
     public string Title { get; set; } = "Wrenchwell";

@@ -71,7 +71,7 @@ public sealed class ArabicScreenshotTests(ITestOutputHelper output) : Screenshot
         game.TapUi("/UI/Panels/GarageNaming/Confirm");
         game.WaitUntil(() => !game.IsActive("/UI/Panels/GarageNaming"), 2, "the naming panel to close");
         Assert.Equal(GarageName, PrefsStore.GetString(PrefsKeys.GarageName));
-        Assert.Equal(ArabicShaper.Shape(GarageName), game.TextOf("/UI/GameScene/GarageNameBoard/Name").Content);
+        Assert.Equal(ArabicShaper.Shape(GarageName), game.TextOf("/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name").Content);
     }
 
     [WindowFact]
