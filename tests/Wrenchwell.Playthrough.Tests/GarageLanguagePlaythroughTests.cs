@@ -13,22 +13,15 @@ namespace Wrenchwell.Playthrough.Tests;
 /// </summary>
 public sealed class GarageLanguagePlaythroughTests : IDisposable
 {
-    private const string Empty = "Empty";
     private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly MemoryPrefsStorage _prefs = new();
     private readonly RecordingServices _services = new();
     private readonly GarageBot _bot;
 
-    public GarageLanguagePlaythroughTests()
-    {
-        _bot = new GarageBot(Morning);
-        PrefsStore.Use(_prefs);
-        _services.Install();
-        _bot.World.RegisterScene(Empty, () => () => { });
-    }
+    public GarageLanguagePlaythroughTests() => _bot = new GarageBot(Morning, _prefs, _services);
 
-    public void Dispose() => _bot.World.LoadSceneNow(Empty);
+    public void Dispose() => _bot.Dispose();
 
     [Fact]
     public void Switching_the_language_at_the_garage_view_redraws_every_localized_text_and_flag()

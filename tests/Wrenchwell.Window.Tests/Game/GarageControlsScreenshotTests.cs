@@ -10,7 +10,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// The garage view's bottom-right bar before and after the third job (the handbook alone, then the handbook with the
 /// decorate control on a longer bar), and the second job's stand-in next-job control in its introduction.
 /// </summary>
-public sealed class GarageControlsScreenshotTests(ITestOutputHelper output)
+public sealed class GarageControlsScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string Bar = "/UI/GameScene/DefaultUISetUp/HandbookBar";
     private const string Decorate = "/UI/GameScene/DefaultUISetUp/DecorateButton";
@@ -34,12 +34,12 @@ public sealed class GarageControlsScreenshotTests(ITestOutputHelper output)
         game.TapUi("/UI/StartScene/PlayButton");
         game.WaitUntil(() => game.IsActive("/UI/GameScene/DefaultUISetUp/HandbookButton"), 3, "the garage view");
         game.Wait(0.5f);
-        BarShows(game, game.Capture("handbook-bar-3.png"), later: false);
+        BarShows(game, Shoot(game, "handbook-bar-3.png"), later: false);
 
         // The third job is done: the saved level rises and the bar follows at once.
         PrefsStore.SetInt(PrefsKeys.Level, 4);
         EventManager.RaiseLevelIncreased();
-        BarShows(game, game.Capture("handbook-bar-4.png"), later: true);
+        BarShows(game, Shoot(game, "handbook-bar-4.png"), later: true);
     }
 
     private void BarShows(GameWindow game, Screenshot shot, bool later)
@@ -49,11 +49,10 @@ public sealed class GarageControlsScreenshotTests(ITestOutputHelper output)
         var bar = PixelBox.Of(game.RectOf(Bar));
         var left = new PixelBox(bar.X0, bar.Y0 + bar.Height / 5, bar.X0 + bar.Width / 2, bar.Y1 - bar.Height / 5);
         float blue = Share(shot, left, c => c.Near(ButtonBlue, 40));
-        float handbook = Share(shot, PixelBox.Of(game.RectOf("/UI/GameScene/DefaultUISetUp/HandbookButton")), c => c.Near(ButtonBlue, 40));
-        output.WriteLine($"later {later}: {blue:P1} of {left} is a control's blue, the handbook {handbook:P1} blue");
+        Output.WriteLine($"later {later}: {blue:P1} of {left} is a control's blue");
         if (later) Assert.True(blue >= 0.3f, $"the decorate control shows beside the handbook ({blue:P1})");
         else Assert.True(blue < 0.02f, $"no decorate control before the third job is done ({blue:P1})");
-        Assert.True(handbook >= 0.3f, $"the handbook's control shows ({handbook:P1})");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/GameScene/DefaultUISetUp/HandbookButton")), 0.3f, c => c.Near(ButtonBlue, 40), "the handbook's control");
     }
 
     [WindowFact]
@@ -71,15 +70,13 @@ public sealed class GarageControlsScreenshotTests(ITestOutputHelper output)
         game.TapUi("/UI/Dialogue");
         game.WaitUntil(() => game.IsActive(FakePlay), 2, "the stand-in next-job control");
         game.Wait(0.5f);
-        var shot = game.Capture("fake-play.png");
+        var shot = Shoot(game, "fake-play.png");
 
         Assert.False(game.IsActive("/UI/Dialogue"), "the box hides while the control waits for its press");
         Assert.True(game.IsActive(FakePlay), "the control waits for its press");
         Assert.Equal("Next job", game.TextOf(FakePlay + "/Label").Content);
-        Assert.DoesNotContain(game.TextLayoutNotes(), n => n.StartsWith(FakePlay, StringComparison.Ordinal));
-        float green = Share(shot, PixelBox.Of(game.RectOf(FakePlay)).Inset(0.15f), c => c.Near(ButtonGreen, 40));
-        output.WriteLine($"the control: {green:P1} green");
-        Assert.True(green >= 0.3f, $"the green control is drawn ({green:P1})");
+        Assert.Empty(LayoutNotesUnder(game, FakePlay.TrimStart('/')));
+        AtLeast(shot, PixelBox.Of(game.RectOf(FakePlay)).Inset(0.15f), 0.3f, c => c.Near(ButtonGreen, 40), "the green control");
 
         game.TapUi(FakePlay);
         game.Step();

@@ -19,7 +19,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// garage's sign, its name board, a dialogue line and a floating note: shown as typed, never as markup, and kept
 /// inside their boxes, checked on the texts' layouts and in the screenshots.
 /// </summary>
-public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
+public sealed class TypedNameScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string Sign = "/Garage/Workshop/GarageSign";
     private const string Board = "/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name";
@@ -61,7 +61,7 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
         var sign = game.Find(Sign).GetComponent<TextMesh3D>()!;
         Assert.Equal((arabic ? ArabicShaper.Shape(name, false, false) : name, false), (sign.Text, sign.RichText));
         float width = FontMetrics.Width(game.Host.Fonts, sign.Text, sign.Size, sign.Font.Contains("Bold"));
-        output.WriteLine($"{tag}: the sign's name is {width:F2} wide at size {sign.Size:F3}");
+        Output.WriteLine($"{tag}: the sign's name is {width:F2} wide at size {sign.Size:F3}");
         Assert.InRange(width, 0.5f, 7.001f);
         var shot = game.Capture($"name-{tag}-garage.png");
         var (inside, beyond) = SignPixels(shot, sign);
@@ -69,7 +69,7 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
         sign.Enabled = false;
         var (bare, bareBeyond) = SignPixels(game.Capture($"name-{tag}-garage-bare.png"), sign);
         sign.Enabled = true;
-        output.WriteLine($"{tag}: {inside - bare:P1} of the board is lettering, {beyond - bareBeyond} lettering pixels beyond it");
+        Output.WriteLine($"{tag}: {inside - bare:P1} of the board is lettering, {beyond - bareBeyond} lettering pixels beyond it");
         Assert.True(inside - bare > 0.004f, $"the sign shows the name ({inside - bare:P1})");
         Assert.InRange(beyond - bareBeyond, -2, 2);
 
@@ -89,9 +89,7 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
         Unstyled(line);
         NoNotesFor(game, Sentence);
         shot = game.Capture($"name-{tag}-dialogue.png");
-        float ink = Share(shot, PixelBox.Of(line.RectTransform), c => c.Near(InkBlue, 50));
-        output.WriteLine($"{tag}: the line is {ink:P1} ink at size {line.Layout.FontSize}");
-        Assert.True(ink > 0.03f, $"the line is drawn ({ink:P1})");
+        AtLeast(shot, PixelBox.Of(line.RectTransform), 0.03f, c => c.Near(InkBlue, 50), $"{tag}: the line's ink at size {line.Layout.FontSize}");
 
         // A floating note carrying the name.
         string message = $"Welcome back, {name}!";
@@ -103,9 +101,7 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
         Unstyled(noteText);
         NoNotesFor(game, note.Transform.GetPath());
         shot = game.Capture($"name-{tag}-note.png");
-        float white = Share(shot, PixelBox.Of(noteText.RectTransform), c => c.IsWhite);
-        output.WriteLine($"{tag}: the note is {white:P1} white lettering at size {noteText.Layout.FontSize}");
-        Assert.True(white > 0.03f, $"the note is drawn ({white:P1})");
+        AtLeast(shot, PixelBox.Of(noteText.RectTransform), 0.03f, c => c.IsWhite, $"{tag}: the note's lettering at size {noteText.Layout.FontSize}");
     }
 
     // The player's naming field, its panel closed.
@@ -125,13 +121,8 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output)
     }
 
     // Nothing needs more room than its box or reaches past the screen (wrapping onto more lines is allowed).
-    private void NoNotesFor(GameWindow game, string path)
-    {
-        var notes = game.TextLayoutNotes()
-            .Where(n => n.StartsWith(path.TrimStart('/'), StringComparison.Ordinal) && !n.Contains(": wraps onto ", StringComparison.Ordinal)).ToList();
-        foreach (var n in notes) output.WriteLine(n);
-        Assert.Empty(notes);
-    }
+    private void NoNotesFor(GameWindow game, string path) =>
+        Assert.DoesNotContain(LayoutNotesUnder(game, path.TrimStart('/')), n => !n.Contains(": wraps onto ", StringComparison.Ordinal));
 
     // Lettering on the board's dark panel, and lettering pixels in strips just past the board's ends.
     private static (float Inside, int Beyond) SignPixels(Screenshot shot, TextMesh3D sign)
