@@ -317,6 +317,7 @@ public partial class HiddenObjectsManager : Component
         if (!obj.IsAlive()) return;
         var t = obj.Transform;
 
+        var foundAt = BoundsCentre(obj.SceneObject);
         if (Sparkle.IsAlive()) Spawn(Sparkle!, t.Position - new Vector3(0.2f, 0f, 0f), null);
         t.KillTweens();
         GameManager.PlaySound(GameManager.Instance?.FoundSFX);
@@ -346,7 +347,7 @@ public partial class HiddenObjectsManager : Component
         FoundObjects.Add(obj);
         Objects.Remove(obj);
 
-        GameManager.Instance?.UpdateMoney(CoinsPerFind, true);
+        GameManager.Instance?.UpdateMoneyAt(CoinsPerFind, foundAt);
         TimeSinceHintWasFilled = 0;
         MoneyCollected += CoinsPerFind;
         coinsEarned += CoinsPerFind;
@@ -378,7 +379,7 @@ public partial class HiddenObjectsManager : Component
         {
             coinsEarned -= CoinsPerMistap;
             CoinsPaid -= CoinsPerMistap;
-            GameManager.Instance?.UpdateMoney(-CoinsPerMistap, true);
+            GameManager.Instance?.UpdateMoneyAt(-CoinsPerMistap, BoundsCentre(Obj));
         }
 
         SequenceBuilder.Sequence()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Input;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
@@ -62,14 +64,27 @@ public abstract class StepMechanic : Component
     /// <summary>Reports what the player did to the current record, when it is of kind <typeparamref name="TEvent"/>.</summary>
     protected static void Report<TEvent>(object report) where TEvent : Event => EventTracker.Register<TEvent>(report);
 
-    /// <summary>The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>.</summary>
-    protected static void CountStar(bool earned)
+    /// <summary>
+    /// The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>; the
+    /// star rises from the part (a card's or quiz's from the middle of the screen).
+    /// </summary>
+    protected void CountStar(bool earned)
     {
         var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.TargetedStarCount++;
         if (!earned) return;
         if (sequencer != null) sequencer.StarCount++;
-        GameManager.Instance?.UpdateStars(1, true);
+        var game = GameManager.Instance;
+        if (game == null) return;
+        if (GetComponent<RectTransform>() != null) game.UpdateStars(1, true);
+        else game.UpdateStarsAt(1, PartCentre());
+    }
+
+    /// <summary>The middle of what the part draws (its own mesh, else the first one below it), else its position.</summary>
+    protected Vector3 PartCentre()
+    {
+        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true);
+        return renderer != null && renderer.Mesh != null ? renderer.Bounds.Center : Transform.Position;
     }
 
     /// <summary>Puts the step's object on the visible layer or the hidden one.</summary>

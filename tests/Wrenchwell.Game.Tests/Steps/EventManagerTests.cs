@@ -283,6 +283,30 @@ public sealed class EventManagerTests : StepsFixture
     }
 
     [Fact]
+    public void Leaving_the_results_removes_their_confetti_before_the_next_level_begins()
+    {
+        StartGarage();
+        var piece = new SceneObject("Piece");
+        piece.AddComponent<RectTransform>().SizeDelta = new Vector2(20f, 30f);
+        piece.AddComponent<Image>();
+        piece.SetActive(false);
+        Confetti.pfConfetti = piece.Transform;
+        Confetti.colorArray = [Color.White];
+        Confetti.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1920f, 1080f);
+        Gm.StartLevel(false);
+        Seq.OnFinishedAllEvents();
+        Host.Step(30);
+        Assert.True(Confetti.Transform.ChildCount > 10);
+
+        Seq.StopCelebration();
+        Host.Step(60);
+        // Level 2's dialogue has begun with nothing left falling over it.
+        Assert.Equal(SetType.Dialog, Ui.LastSetType);
+        Assert.Empty(Confetti.confettiList);
+        Assert.Equal(0, Confetti.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Leaving_the_results_of_a_replay_raises_nothing()
     {
         StartGarage();
