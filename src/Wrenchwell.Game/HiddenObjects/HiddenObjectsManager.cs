@@ -136,6 +136,9 @@ public partial class HiddenObjectsManager : Component
     /// <summary>The glow around the hint control.</summary>
     public SceneObject? Glow;
 
+    /// <summary>Template of the mark a hint puts on its tool (a <see cref="HintRing"/>); optional.</summary>
+    public SceneObject? HintMarker;
+
     /// <summary>Seconds spent in the search.</summary>
     public float timer;
 
@@ -400,7 +403,7 @@ public partial class HiddenObjectsManager : Component
 
     // ---------------------------------------------------------------- hint
 
-    /// <summary>The hint control's action: shakes one tool still to be found until it is found, then refills.</summary>
+    /// <summary>The hint control's action: shakes and marks one tool still to be found until it is found, then refills.</summary>
     public void GiveHint()
     {
         if (!Clickable) return;
@@ -413,7 +416,12 @@ public partial class HiddenObjectsManager : Component
         {
             int index = count > 1 ? Random.Next(0, count - 1) : 0;
             var target = Objects[index];
-            if (target.IsAlive()) target.Transform.ShakeRotation(2000f, 10f, 10, 90f, true);
+            if (target.IsAlive())
+            {
+                target.Transform.ShakeRotation(2000f, 10f, 10, 90f, true);
+                // A small tool's wobble is hard to see in the wide view: a ring shows where it is.
+                if (HintMarker.IsAlive()) Spawn(HintMarker!, BoundsCentre(target.SceneObject), null).GetComponent<HintRing>()?.Mark(target);
+            }
         }
 
         if (HintImage.IsAlive()) HintImage!.FillAmount = 0f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
@@ -37,6 +38,9 @@ public abstract class StepMechanic : Component
 
     /// <summary>Camera orthographic size for the step (0 or less keeps the camera).</summary>
     public float CamOrtho;
+
+    /// <summary>Whether the part is highlighted after the player idles (not for steps that need nothing of the player).</summary>
+    public virtual bool HighlightWhenIdle => true;
 
     /// <summary>The record built when first active.</summary>
     public Event? GetEvent;
@@ -85,6 +89,41 @@ public abstract class StepMechanic : Component
     {
         var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true);
         return renderer != null && renderer.Mesh != null ? renderer.Bounds.Center : Transform.Position;
+    }
+
+    /// <summary>
+    /// A click on another part than this step's: a soft "not this one" (the miss sound and a small shake of what was
+    /// clicked), taking nothing beyond what the step's own rule takes. Fixed scenery (static) is not shaken.
+    /// </summary>
+    protected static void AnswerWrongPart(SceneObject clicked)
+    {
+        GameManager.PlaySound(GameManager.Instance?.MissSFX);
+        if (!clicked.IsAlive() || IsFixedScenery(clicked)) return;
+        var running = RunState.Current.Get<WrongPartShakes>().Running;
+        if (running.TryGetValue(clicked, out var shake) && shake.IsActive) return;
+        // Finished shakes are dropped as new ones start, so the list never outgrows what is shaking.
+        foreach (var done in running.Where(kv => !kv.Value.IsActive).Select(kv => kv.Key).ToList()) running.Remove(done);
+        running[clicked] = clicked.Transform.ShakeRotation(WrongPartShakeSeconds, WrongPartShakeDegrees, 12, 90f, true);
+    }
+
+    /// <summary>Seconds the clicked part shakes on a wrong click.</summary>
+    public const float WrongPartShakeSeconds = 0.35f;
+
+    /// <summary>Degrees the clicked part swings at most on a wrong click.</summary>
+    public const float WrongPartShakeDegrees = 5f;
+
+    private sealed class WrongPartShakes
+    {
+        public readonly Dictionary<SceneObject, Tween> Running = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static bool IsFixedScenery(SceneObject o)
+    {
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Static) return true;
+        }
+        return false;
     }
 
     /// <summary>Puts the step's object on the visible layer or the hidden one.</summary>

@@ -24,6 +24,8 @@ internal static class ShaderSources
 
     private const string Lighting = """
         uniform vec3 lightDir;
+        // Light of its own (a highlight's pulse); alpha is the strength.
+        uniform vec4 emission;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         // Faces are flat: the normal is the surface's slope across the pixel, turned towards the viewer
@@ -37,7 +39,7 @@ internal static class ShaderSources
             float d = max(dot(n, -lightDir), 0.0);
             // A touch of sky from above keeps faces turned from the light readable.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            return base * (amb + lightColor * d);
+            return base * (amb + lightColor * d) + emission.rgb * emission.a;
         }
         """;
 
