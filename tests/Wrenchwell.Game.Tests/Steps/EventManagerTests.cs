@@ -238,15 +238,21 @@ public sealed class EventManagerTests : StepsFixture
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(3, 2, false)]
+    [InlineData(5, 5, true)]
     public void The_bonus_needs_every_offered_star_also_when_none_was_offered(int targeted, int earned, bool bonus)
     {
         StartGarage();
+        Seq.StepStarsText = new SceneObject("Steps").AddComponent<Text>();
+        Seq.BonusStarsText = new SceneObject("Bonus").AddComponent<Text>();
         Seq.TargetedStarCount = targeted;
         Seq.StarCount = earned;
         Seq.OnFinishedAllEvents();
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), Seq.CollectedStarsText!.Content);
         Assert.Equal(bonus ? 3 : 0, Stored(PrefsKeys.Stars));
         Assert.Equal(earned + (bonus ? 3 : 0), Seq.StarCount);
+        // The results say where the stars came from: the steps' own, and the bonus, adding up to what was paid.
+        Assert.Equal($"{earned}/{targeted}", Seq.StepStarsText.Content);
+        Assert.Equal(bonus ? "+3" : "0", Seq.BonusStarsText.Content);
     }
 
     [Fact]
@@ -292,7 +298,7 @@ public sealed class EventManagerTests : StepsFixture
         piece.SetActive(false);
         Confetti.pfConfetti = piece.Transform;
         Confetti.colorArray = [Color.White];
-        Confetti.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1920f, 1080f);
+        Confetti.SceneObject.AddComponent<RectTransform>().SizeDelta = new Vector2(1920f, 1080f);
         Gm.StartLevel(false);
         Seq.OnFinishedAllEvents();
         Host.Step(30);
