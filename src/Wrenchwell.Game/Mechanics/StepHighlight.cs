@@ -25,8 +25,8 @@ public class StepHighlight : Component
     /// <summary>The strongest the glow gets, at the top of a pulse.</summary>
     public float MaxGlow = 0.6f;
 
-    /// <summary>The colour of the outline.</summary>
-    public Color Outline = new(1f, 0.89f, 0.48f);
+    /// <summary>The colour of the outline (white stands out from the parts' own colours).</summary>
+    public Color Outline = Color.White;
 
     private readonly List<Material> _materials = new();
     private Event? _event;

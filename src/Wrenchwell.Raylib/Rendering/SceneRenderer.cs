@@ -21,12 +21,12 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private const float OutlineShare = 0.012f;
+    private const float OutlineShare = 0.016f;
     private const float PerspectiveOutline = 0.05f;
     private const float MaxOutlineGrowth = 2f;
     private static readonly EColor NoEmission = new(0f, 0f, 0f, 0f);
 
-    private readonly MeshProgram _lit, _unlit, _fill, _dirt;
+    private readonly MeshProgram _lit, _unlit, _fill, _dirt, _flat;
     private readonly Dictionary<MeshData, (GpuMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _static = new();
     private readonly List<DrawItem>[] _opaque = { new(), new(), new(), new() };
@@ -55,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         _unlit = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         _fill = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.FillFragment);
         _dirt = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.DirtFragment);
+        _flat = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.FlatFragment);
         _spriteOrder = (a, b) =>
         {
             int c = ViewDepth(b.Transform.Position).CompareTo(ViewDepth(a.Transform.Position));
@@ -84,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var proj = camera.ProjectionMatrix;
         Begin(view, proj, registry);
-        // About six pixels at 1080 lines, whatever the zoom.
+        // About nine pixels at 1080 lines, whatever the zoom.
         _outlineWidth = camera.Orthographic ? camera.OrthographicSize * OutlineShare : PerspectiveOutline;
 
         int mask = camera.CullingMask;
@@ -294,11 +295,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCollected()
     {
+        DrawOutlines();
         DrawList(_opaque[0], _lit);
         DrawList(_opaque[1], _unlit);
         DrawList(_opaque[2], _fill);
         DrawList(_opaque[3], _dirt);
-        DrawOutlines();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarFirst);
@@ -350,26 +351,30 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // The outline is the part's back faces drawn a little larger in one flat colour: the part itself covers all of it
-    // but a rim round its edge.
+    // The outline is the part drawn a little larger in one flat colour before the moving meshes, over what is already
+    // drawn and without leaving depth: the part itself then covers all of it but a rim round its edge, and the rim
+    // shows even where the scenery stands in front of the part.
     private void DrawOutlines()
     {
         if (_outlined.Count == 0) return;
-        _unlit.Use();
-        Rlgl.SetCullFace(CullBack);
+        _flat.Use();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _outlined.Count; i++)
         {
             var it = _outlined[i];
             var st = it.State;
             var model = Grown(it.Source.Bounds, st.Model, _outlineWidth);
-            _unlit.SetMatrices(model * _viewProj, model);
-            _unlit.SetColor(it.Material.GetColor(Material.OutlineColorProperty).WithAlpha(1f));
-            if (st.Mirrored) Rlgl.SetCullFace(CullFront);
+            _flat.SetMatrices(model * _viewProj, model);
+            _flat.SetColor(it.Material.GetColor(Material.OutlineColorProperty).WithAlpha(1f));
             it.Mesh.Draw(it.First, it.Count);
-            if (st.Mirrored) Rlgl.SetCullFace(CullBack);
             Triangles += it.Count / 3;
             DrawCalls++;
         }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
     }
 
@@ -512,5 +517,6 @@ internal sealed class SceneRenderer : IDisposable
         _unlit.Dispose();
         _fill.Dispose();
         _dirt.Dispose();
+        _flat.Dispose();
     }
 }

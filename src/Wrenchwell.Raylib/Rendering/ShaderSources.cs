@@ -69,6 +69,20 @@ internal static class ShaderSources
         }
         """;
 
+    // One flat colour, whatever the vertices' own colours (the outline of a highlighted part).
+    public const string FlatFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
     public const string FillFragment = "#version 330\n" + Lighting + """
         in vec3 fragWorld;
         in vec4 fragColor;
