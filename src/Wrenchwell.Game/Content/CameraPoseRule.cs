@@ -140,6 +140,8 @@ public sealed class CameraPoseRule : IContentRule
                     bool onInterface = part.GetComponent<Engine.UI.RectTransform>() != null;
                     if (step.CamOrtho > 0f && !onInterface) visit(step, move, away);
                     if (move != null) Complete(poses, move, referencePoses);
+                    if (step.Mechanic is FillAir air) CheckGauge(check, poses, air);
+                    if (step.Mechanic is AnimateOil oil) CheckOilMark(check, poses, oil);
                 }
             }
         }
@@ -189,6 +191,40 @@ public sealed class CameraPoseRule : IContentRule
             check.Report(step.Mechanic, "CamPos", first == null
                 ? "a tap on the part from the step's camera misses it"
                 : $"a tap on the part from the step's camera lands on '{check.PathOf(first.SceneObject)}' first");
+        }
+    }
+
+    // The pump brings its gauge into view and the camera flies to it; the gauge stays there for the next steps.
+    private static void CheckGauge(ContentCheck check, Dictionary<Transform, (Transform?, Vector3, Quaternion)> poses, FillAir air)
+    {
+        var gauge = air.Gauge;
+        if (gauge == null) return;
+        Remember(poses, gauge);
+        gauge.LocalPosition = air.GaugePosition;
+        gauge.LocalEulerAngles = air.GaugeRotation;
+        var pose = new ViewPose(air.GaugeCamPos, air.GaugeCamRot, air.GaugeCamOrtho, StepNear, StepFar);
+        var p = pose.Project(TapPoint(gauge.SceneObject));
+        if (Math.Abs(p.X) > Side || p.Y > StepTop || p.Y < -Side || !pose.WithinClip(TapPoint(gauge.SceneObject)))
+        {
+            check.Report(air, "GaugeCamPos", $"the gauge's camera {pose} shows the gauge at {Describe(p)}, off the screen or under the tutorial line");
+        }
+    }
+
+    // The oil mark's close-up has a fixed pose: the pulled-out dipstick's tip, where the mark is, must be in it.
+    private static void CheckOilMark(ContentCheck check, Dictionary<Transform, (Transform?, Vector3, Quaternion)> poses, AnimateOil oil)
+    {
+        var t = oil.Transform;
+        Remember(poses, t);
+        t.LocalPosition = t.LocalPosition with { Y = AnimateOil.OutHeight };
+        var bounds = RenderedBounds(oil.SceneObject);
+        if (bounds == null) return;
+        var b = bounds.Value;
+        var tip = new Vector3(b.Center.X, b.Min.Y + (b.Max.Y - b.Min.Y) * AnimateOil.OilMark * 0.5f, b.Center.Z);
+        var pose = new ViewPose(AnimateOil.MarkCamPos, AnimateOil.MarkCamRot, AnimateOil.MarkCamOrtho, StepNear, StepFar);
+        var p = pose.Project(tip);
+        if (Math.Abs(p.X) > Side || p.Y > StepTop || p.Y < -Side || !pose.WithinClip(tip))
+        {
+            check.Report(oil, $"the oil mark's close-up {pose} shows the pulled-out dipstick's tip at {Describe(p)}, off the screen or under the tutorial line");
         }
     }
 

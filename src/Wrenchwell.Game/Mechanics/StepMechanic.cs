@@ -74,9 +74,21 @@ public abstract class StepMechanic : Component
     /// </summary>
     protected void CountStar(bool earned)
     {
+        OfferStar();
+        if (earned) PayStar();
+    }
+
+    /// <summary>Counts one star the level could pay.</summary>
+    protected static void OfferStar()
+    {
         var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.TargetedStarCount++;
-        if (!earned) return;
+    }
+
+    /// <summary>Pays one star: the level's count and the player's stars; it rises from the part (a card's or quiz's from the middle of the screen).</summary>
+    protected void PayStar()
+    {
+        var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.StarCount++;
         var game = GameManager.Instance;
         if (game == null) return;
