@@ -57,7 +57,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         var found = Search(mistapDecoy: "/Garage/Tools/OilCan");
         Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
-        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Found"));
+        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Tally/Found"));
         Assert.Equal("100", TextAt("/UI/Panels/SearchResults/Penalty/Value"));
         Assert.Equal("400", TextAt("/UI/Panels/SearchResults/Score/Value"));
         Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
