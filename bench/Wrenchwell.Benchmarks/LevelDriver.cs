@@ -2,6 +2,7 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.Customization;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.TestSupport.Input;
@@ -85,6 +86,19 @@ internal sealed class LevelDriver(World world, ScriptedInput input, Action step)
                 input.Type("Sam");
                 Step();
                 TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (CustomizationManager.Instance is { StoryEnabled: true, IsCustomizing: false } && IsActive("/Garage/Shop/Plant/Sign"))
+            {
+                // Level 2's introduction has the first decoration bought: the fern.
+                Tap(TapPoints.On(world.Find("/Garage/Shop/Plant/Sign")!));
+                WaitUntil(() => IsActive("/UI/Shop/PlantPanel"), 2, "the plant's panel");
+                TapUi("/UI/Shop/PlantPanel/Choice (1)");
+                TapUi("/UI/Shop/PlantPanel/Confirm");
+                Wait(1.3f);
+            }
+            else if (IsActive("/UI/GameScene/FakePlayButton"))
+            {
+                TapUi("/UI/GameScene/FakePlayButton");
             }
             else if (IsActive("/UI/Dialogue"))
             {

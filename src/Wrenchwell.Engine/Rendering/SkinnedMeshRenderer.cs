@@ -23,6 +23,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Sets the weight of blend shape <paramref name="index"/>.</summary>
     public void SetBlendShapeWeight(int index, float weight) => SetWeight(index, weight);
 
+    /// <summary>The weights of the blend shapes by index; setting them is how a scene authors the starting shape.</summary>
+    public float[] BlendShapeWeights
+    {
+        get => BlendWeights.ToArray();
+        set
+        {
+            for (int i = 0; i < value.Length; i++) SetWeight(i, value[i]);
+        }
+    }
+
     /// <summary>The number of blend shapes of the mesh.</summary>
     public int BlendShapeCount => SharedMesh?.BlendShapes.Count ?? 0;
 }

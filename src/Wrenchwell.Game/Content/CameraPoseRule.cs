@@ -107,6 +107,17 @@ public sealed class CameraPoseRule : IContentRule
 
     private static void CheckSteps(ContentCheck check)
     {
+        var colliders = check.Components<Collider>().Where(c => IsActiveInScene(check, c.SceneObject)).ToList();
+        WalkSteps(check, (step, move, away) => CheckStep(check, step, move, colliders, away));
+    }
+
+    /// <summary>
+    /// Visits each repair step in the scene (not a card or quiz) with a camera of its own, level by level in step
+    /// order, with the parts of the earlier steps moved where their steps leave them and the level's tools gone
+    /// from the scene; everything is put back afterwards.
+    /// </summary>
+    internal static void WalkSteps(ContentCheck check, Action<StepInputs, TapToMove?, HashSet<SceneObject>> visit)
+    {
         var poses = new Dictionary<Transform, (Transform? Parent, Vector3 Position, Quaternion Rotation)>();
         // References are read when their step's part first becomes active, before any step has moved anything.
         var referencePoses = new Dictionary<TapToMove, (Vector3 Position, Quaternion Rotation)>();
@@ -115,7 +126,6 @@ public sealed class CameraPoseRule : IContentRule
             if (t.Reference != null) referencePoses[t] = (t.Reference.Position, t.Reference.Rotation);
         }
         var tools = check.Components<HiddenObject>().ToList();
-        var colliders = check.Components<Collider>().Where(c => IsActiveInScene(check, c.SceneObject)).ToList();
         try
         {
             foreach (var level in StepInputs.All(check).GroupBy(s => s.Level))
@@ -128,8 +138,10 @@ public sealed class CameraPoseRule : IContentRule
                     if (move != null && move.NewParent != null && move.Reference == null) Reparent(poses, part.Transform, move.NewParent);
                     // A card or a quiz is on the interface: its camera only frames the scene behind it.
                     bool onInterface = part.GetComponent<Engine.UI.RectTransform>() != null;
-                    if (step.CamOrtho > 0f && !onInterface) CheckStep(check, step, move, colliders, away);
+                    if (step.CamOrtho > 0f && !onInterface) visit(step, move, away);
                     if (move != null) Complete(poses, move, referencePoses);
+                    if (step.Mechanic is FillAir air) CheckGauge(check, poses, air);
+                    if (step.Mechanic is AnimateOil oil) CheckOilMark(check, poses, oil);
                 }
             }
         }
@@ -179,6 +191,40 @@ public sealed class CameraPoseRule : IContentRule
             check.Report(step.Mechanic, "CamPos", first == null
                 ? "a tap on the part from the step's camera misses it"
                 : $"a tap on the part from the step's camera lands on '{check.PathOf(first.SceneObject)}' first");
+        }
+    }
+
+    // The pump brings its gauge into view and the camera flies to it; the gauge stays there for the next steps.
+    private static void CheckGauge(ContentCheck check, Dictionary<Transform, (Transform?, Vector3, Quaternion)> poses, FillAir air)
+    {
+        var gauge = air.Gauge;
+        if (gauge == null) return;
+        Remember(poses, gauge);
+        gauge.LocalPosition = air.GaugePosition;
+        gauge.LocalEulerAngles = air.GaugeRotation;
+        var pose = new ViewPose(air.GaugeCamPos, air.GaugeCamRot, air.GaugeCamOrtho, StepNear, StepFar);
+        var p = pose.Project(TapPoint(gauge.SceneObject));
+        if (Math.Abs(p.X) > Side || p.Y > StepTop || p.Y < -Side || !pose.WithinClip(TapPoint(gauge.SceneObject)))
+        {
+            check.Report(air, "GaugeCamPos", $"the gauge's camera {pose} shows the gauge at {Describe(p)}, off the screen or under the tutorial line");
+        }
+    }
+
+    // The oil mark's close-up has a fixed pose: the pulled-out dipstick's tip, where the mark is, must be in it.
+    private static void CheckOilMark(ContentCheck check, Dictionary<Transform, (Transform?, Vector3, Quaternion)> poses, AnimateOil oil)
+    {
+        var t = oil.Transform;
+        Remember(poses, t);
+        t.LocalPosition = t.LocalPosition with { Y = AnimateOil.OutHeight };
+        var bounds = RenderedBounds(oil.SceneObject);
+        if (bounds == null) return;
+        var b = bounds.Value;
+        var tip = new Vector3(b.Center.X, b.Min.Y + (b.Max.Y - b.Min.Y) * AnimateOil.OilMark * 0.5f, b.Center.Z);
+        var pose = new ViewPose(AnimateOil.MarkCamPos, AnimateOil.MarkCamRot, AnimateOil.MarkCamOrtho, StepNear, StepFar);
+        var p = pose.Project(tip);
+        if (Math.Abs(p.X) > Side || p.Y > StepTop || p.Y < -Side || !pose.WithinClip(tip))
+        {
+            check.Report(oil, $"the oil mark's close-up {pose} shows the pulled-out dipstick's tip at {Describe(p)}, off the screen or under the tutorial line");
         }
     }
 
@@ -276,7 +322,7 @@ public sealed class CameraPoseRule : IContentRule
         return bounds?.Center ?? o.Transform.Position;
     }
 
-    private static RenderBounds? RenderedBounds(SceneObject o)
+    internal static RenderBounds? RenderedBounds(SceneObject o)
     {
         RenderBounds? all = null;
         foreach (var r in o.GetComponentsInChildren<MeshRenderer>(true))
