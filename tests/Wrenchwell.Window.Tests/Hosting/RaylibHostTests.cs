@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Wrenchwell.Engine.Input;
+using Wrenchwell.Engine.Logging;
 using Wrenchwell.Raylib.Hosting;
 
 namespace Wrenchwell.Window.Tests.Hosting;
@@ -48,5 +51,42 @@ public sealed class RaylibHostTests
         // The window was closed: another one opens.
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false });
         Assert.False(host.IsClosing);
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_start_up_line_names_the_opening_frame_before_the_games_own_when_there_is_one(bool opening)
+    {
+        VirtualDisplay.Ensure();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var host = new RaylibHost(new RaylibHostOptions
+            {
+                Audio = false,
+                FixedFrameTime = 1f / 60f,
+                OpeningColor = opening ? new Engine.Core.Color(0.18f, 0.23f, 0.29f) : null,
+            }))
+            {
+                host.Attach(new Engine.Core.World("Opening"));
+                host.Step();
+                host.Step();
+            }
+
+            var line = Assert.Single(sink.Messages, m => m.StartsWith("Start-up:", StringComparison.Ordinal));
+            var pattern = opening
+                ? @"^Start-up: the window's first frame was shown ([0-9.]+) s after the process started; the game's first frame at ([0-9.]+) s, the second \(the first to answer input\) at ([0-9.]+) s\.$"
+                : @"^Start-up: the first frame was shown ([0-9.]+) s after the process started, the second \(the first to answer input\) at ([0-9.]+) s\.$";
+            var m = Regex.Match(line, pattern);
+            Assert.True(m.Success, line);
+            var shown = m.Groups.Values.Skip(1).Select(g => double.Parse(g.Value, CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal(shown.Order(), shown);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 }
