@@ -246,7 +246,6 @@ internal static class GameLauncher
             }
         }
         // Without a display the window backend does not fail, it crashes: ask first.
-       
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"{problem}, so there is no screen for the game window; {DisplayCheck.Remedy}.");
@@ -254,7 +253,6 @@ internal static class GameLauncher
         }
         // The content is checked and the first scene read while the window opens and the pictures are drawn; the
         // window rasterises the very sprite files the content load reads.
-       
         var checking = BeginChecking(content, cmd.Scene, cacheDirectory);
         var options = new RaylibHostOptions
         {
