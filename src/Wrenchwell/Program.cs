@@ -56,13 +56,15 @@ internal static class Program
 
         if (cmd.ValidateContent) return GameLauncher.Validate(contentRoot);
 
-        using var prefs = new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m));
+        // Read while the window opens: nothing asks for it before the first scene loads.
+        var reading = Task.Run(() => new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m)));
         try
         {
-            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, prefs, signals!);
+            return GameLauncher.Run(cmd, settings, contentRoot, dataDir, () => reading.GetAwaiter().GetResult(), signals!);
         }
         finally
         {
+            using var prefs = reading.GetAwaiter().GetResult();
             prefs.Save();
         }
     }

@@ -137,8 +137,11 @@ internal static class GameLauncher
         Log.Error($"The game cannot start: the content at {contentRoot} has {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
     }
 
-    /// <summary>Runs the game until the player quits (or the frame budget of the command line ends).</summary>
-    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, IPrefsStorage prefs, QuitSignals signals)
+    /// <summary>
+    /// Runs the game until the player quits (or the frame budget of the command line ends). The saved progress is
+    /// asked for only when the first scene is about to load, so it may still be read while the window opens.
+    /// </summary>
+    public static int Run(CommandLine cmd, AppSettings settings, string contentRoot, string dataDir, Func<IPrefsStorage> prefs, QuitSignals signals)
     {
         var cacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable);
         int code;
@@ -175,10 +178,10 @@ internal static class GameLauncher
         return recorder;
     }
 
-    private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, Func<IPrefsStorage> prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
-        StartRun(host.World, cmd, settings, dataDir, prefs);
+        StartRun(host.World, cmd, settings, dataDir, prefs());
         using var recording = RecordSound(cmd, host.World);
         if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
@@ -229,7 +232,7 @@ internal static class GameLauncher
     /// <summary>The colour of the window's first frame, shown while the game gets ready: the start screen's sky.</summary>
     public static readonly Color OpeningColor = new(0x2F / 255f, 0x3B / 255f, 0x49 / 255f);
 
-    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string? cacheDirectory, string dataDir, IPrefsStorage prefs, CancellationToken quit)
+    private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string? cacheDirectory, string dataDir, Func<IPrefsStorage> prefs, CancellationToken quit)
     {
         // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
         if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -291,7 +294,7 @@ internal static class GameLauncher
             host.OpenAudio(inBackground: true);
             var world = new World();
             host.Attach(world);
-            StartRun(world, cmd, settings, dataDir, prefs);
+            StartRun(world, cmd, settings, dataDir, prefs());
             // Finished before the window closes its sound device.
             using var recording = RecordSound(cmd, world);
             if (!LoadGame(world, content, cmd.Scene)) return 1;
