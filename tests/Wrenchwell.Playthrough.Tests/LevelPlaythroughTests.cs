@@ -63,7 +63,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
 
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         Assert.Equal("11", TextAt("/UI/Panels/LevelResults/Count"));
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
@@ -81,11 +81,11 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(["CoolantTool", "Flashlight", "Funnel", "SocketWrench", "Thermometer"], found.Order());
         Assert.Equal("50", TextAt("/UI/Panels/SearchResults/Coins/Value"));
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        Assert.Equal(19, PrefsStore.GetInt("Stars"));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -119,11 +119,11 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Contains(PlayerName, LastSentence);
         Search(mistapDecoy: null);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(22, PrefsStore.GetInt("Stars"));
+        Assert.Equal(19, PrefsStore.GetInt("Stars"));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -153,7 +153,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         var found = Search(mistapDecoy: null);
         Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
         // Past the last job the rating is asked on leaving the results.
         _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/RateUs"), 2, "the rating question");
@@ -166,6 +166,44 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Empty(_services.Matching("attribution.event Level_"));
         Assert.False(GameManager.Instance!.Playing);
+    }
+
+    [Theory]
+    // Level 1 pays only the two taps (the jack, the nuts and the pump were let go, both bars first clicked far off
+    // the green, the quiz answered wrong); level 2 only the two taps (the radiator clicked first, the coolant stopped
+    // short, the quiz wrong). No bonus either way.
+    [InlineData(1, 2, 13, 10, 50)]
+    [InlineData(2, 2, 13, 5, 50)]
+    public void MistakesInTheRepairCostTheirStarsAndTheBonus(int level, int paid, int stars, int offered, int money)
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(level));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(11));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        _bot.Launch();
+        _bot.TapUi("/UI/StartScene/PlayButton");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
+        _bot.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
+        _bot.WaitUntil(() =>
+        {
+            if (HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.IsActive("/UI/Dialogue")) { _bot.TapUi("/UI/Dialogue"); _bot.Wait(0.2f); }
+            return false;
+        }, 60, "the search to begin");
+        Search(mistapDecoy: null);
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+
+        Repair(mistakes: true);
+        Assert.Equal((paid, offered), LastStars);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAt("/UI/Panels/LevelResults/Count"));
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+        Assert.Equal(level + 1, PrefsStore.GetInt("Level"));
+        Assert.Equal(stars, PrefsStore.GetInt("Stars"));
+        Assert.Equal(money, PrefsStore.GetInt("Money"));
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
     }
 
     private bool ButtonAt(string path) => _bot.Find(path).GetComponent<Button>()!.Interactable;
@@ -231,23 +269,23 @@ public sealed class LevelPlaythroughTests : IDisposable
         return names;
     }
 
-    // Taps the part of every step as soon as it is the player's turn; returns how many steps were played.
-    private int Repair()
+    private static readonly string[] LevelOneSteps =
+        ["JackUp", "RotateInDirection", "TapToMove", "TapToMove", "Bar", "Bar", "FillAir", "ReadTirePressure", "Information", "MultipleChoice"];
+
+    private static readonly string[] LevelTwoSteps =
+        ["TapToMove", "FocusOn", "LocateObject", "TapToMove", "FillCoolant", "Automatic", "Information", "MultipleChoice"];
+
+    // Plays every step through the pointer as soon as it is the player's turn; returns how many steps were played.
+    // Played well, every star a step offers is paid.
+    private int Repair(bool mistakes = false)
     {
-        int steps = 0;
-        _bot.WaitUntil(() =>
-        {
-            if (_bot.IsActive("/UI/Panels/LevelResults")) return true;
-            if (EventTracker.CurrentEvent is TapToMoveEvent { ttm: { } part } step && part.InProgress)
-            {
-                Assert.Equal(steps, step.Index);
-                _bot.TapWorld(part.SceneObject);
-                steps++;
-                _bot.WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
-            }
-            return false;
-        }, 120, "the level's results");
-        _bot.Wait(2f);
-        return steps;
+        var bot = new RepairBot(_bot) { Mistakes = mistakes };
+        var played = bot.PlayUntilResults();
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played);
+        LastStars = bot.Stars;
+        if (!mistakes) Assert.Equal(bot.Stars.Offered, bot.Stars.Paid);
+        return played.Count;
     }
+
+    private (int Paid, int Offered) LastStars { get; set; }
 }
