@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
@@ -220,15 +221,36 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
     }
 
-    // Taps through the introduction (naming the player when asked) until the search has begun.
+    // Taps through the introduction until the search has begun: names the player when asked, and on the first visit
+    // zooms in with the mouse wheel, clicks the dust away on the tap bar and clicks the glowing blanket off the car.
     private void PlayIntroduction(bool expectNaming)
     {
-        bool named = false;
+        bool named = false, zoomed = false, lifted = false;
+        int dustClicks = 0;
+        var scene = new System.Numerics.Vector2(700f, 640f);
         _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue"), 3, "the introduction");
         _bot.WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
-            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
+            if (_bot.World.Find("/Garage/Dust/PinchTutorial")?.GetComponent<PinchScreen>() is { CanZoom: true })
+            {
+                _bot.Host.ScrollWheel(1f);
+                _bot.Host.Step();
+                zoomed = true;
+            }
+            else if (_bot.World.Find("/UI/TapBar")?.GetComponent<TapBar>() is { Active: true })
+            {
+                _bot.Host.Tap(scene);
+                _bot.Host.Step();
+                dustClicks++;
+            }
+            else if (_bot.IsActive("/Garage/Dust/Blanket/Glow"))
+            {
+                _bot.Wait(0.5f);
+                _bot.Host.Tap(scene);
+                lifted = true;
+            }
+            else if (_bot.IsActive("/UI/Panels/PlayerNaming"))
             {
                 _bot.Wait(1f);
                 _bot.TapUi("/UI/Panels/PlayerNaming/Field");
@@ -244,7 +266,7 @@ public sealed class LevelPlaythroughTests : IDisposable
             }
             return false;
         }, 60, "the search to begin");
-        Assert.Equal(expectNaming, named);
+        Assert.Equal((expectNaming, expectNaming, expectNaming ? TapBar.Taps : 0, expectNaming), (named, zoomed, dustClicks, lifted));
     }
 
     // Finds every tool of the level (one mistap on a decoy after the first find when asked), up to the results.
