@@ -57,7 +57,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         game.Wait(0.5f);
         CheckRepairStep(game, Shoot(game, $"repair-{tag}.png"), GameWindow.StepInTurn()!);
 
-        Assert.Equal(8, game.FinishRepair());
+        Assert.Equal(10, game.FinishRepair().Count);
         game.Wait(2f);
         CheckResults(game, Shoot(game, $"results-{tag}.png"));
         output.WriteLine($"{game.Frames} frames ({game.DrawnFrames} drawn) in {clock.Elapsed.TotalSeconds:F1} s; screenshots in {GameWindow.ShotFolder}");
@@ -115,7 +115,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         }
     }
 
-    private void CheckRepairStep(GameWindow game, Screenshot shot, TapToMoveEvent step)
+    private void CheckRepairStep(GameWindow game, Screenshot shot, Wrenchwell.Game.Mechanics.StepMechanic step)
     {
         var text = game.TextOf("/UI/GameScene/TutorialHolder/Text");
         Assert.Equal(step.TutorialText.ToString(), text.Content);
