@@ -13,6 +13,7 @@ internal static class Program
         ("frame", "one headless frame: component updates, running tweens, ray casts", FrameBenchmark.Run),
         ("content", "content loading: first read of a garage scene and a replay's reload", ContentBenchmark.Run),
         ("window", "window frame time: 400 meshes, 150 UI elements and text at 1280x720", WindowFrameBenchmark.Run),
+        ("levels", "window frame time of the real garage on the busiest steps of the first two jobs", LevelFrameBenchmark.Run),
         ("startup", "the game's process start to its first frames, against a bare raylib window", ProcessBenchmark.Startup),
         ("memory", "the game's peak memory over 600 frames of the start screen, against a bare raylib window", ProcessBenchmark.Memory),
     ];
