@@ -14,6 +14,7 @@ internal sealed record CommandLine
     public bool ValidateContent { get; init; }
     public bool Help { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? AudioOutFile { get; init; }
     public int Frames { get; init; } = -1;
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
@@ -31,6 +32,7 @@ internal sealed record CommandLine
           --validate-content    check every content file and exit (non-zero on problems)
           --screenshot FILE     run, write a PNG of the window to FILE and exit (with --frames N, default 120)
           --frames N            number of frames to run, then exit
+          --audio-out FILE.wav  also write what the game plays to a WAV file (works without a sound card)
           --data-dir DIR        where progress and logs are kept (default: the user's data directory)
           --content DIR         where the content files are (default: the content folder of the game)
           --scene NAME          the scene to start (default: the game's first scene)
@@ -69,6 +71,9 @@ internal sealed record CommandLine
                 case "--help" or "-h": result = Flag(result with { Help = true }); break;
                 case "--screenshot":
                     result = Text() is { } file ? result with { ScreenshotFile = file } : result with { Error = "--screenshot needs a file name." };
+                    break;
+                case "--audio-out":
+                    result = Text() is { } wav ? result with { AudioOutFile = wav } : result with { Error = "--audio-out needs a file name." };
                     break;
                 case "--frames":
                     result = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0

@@ -27,6 +27,11 @@ internal static class Program
             Console.Error.WriteLine(shotProblem);
             return CommandLine.UsageExitCode;
         }
+        if (cmd.AudioOutFile != null && ScreenshotTarget.SoundProblem(cmd.AudioOutFile) is { } soundProblem)
+        {
+            Console.Error.WriteLine(soundProblem);
+            return CommandLine.UsageExitCode;
+        }
         // Taken over before anything is loaded, so a signal never finds the game half started and unprotected.
         using var signals = cmd.ValidateContent ? null : new QuitSignals();
 

@@ -1,13 +1,17 @@
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
+using Wrenchwell.Game.Customization;
 using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
+using Wrenchwell.Services;
+using Wrenchwell.Settings;
 
 namespace Wrenchwell.Playthrough.Tests;
 
@@ -86,7 +90,8 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(19, PrefsStore.GetInt("Stars"));
+        // The fern of the first decoration cost 3 of the 19 stars.
+        Assert.Equal((16, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -124,7 +129,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal(19, PrefsStore.GetInt("Stars"));
+        Assert.Equal((16, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -172,9 +177,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Theory]
     // Level 1 pays only the two taps (the jack, the nuts and the pump were let go, both bars first clicked far off
     // the green, the quiz answered wrong); level 2 only the two taps (the radiator clicked first, the coolant stopped
-    // short, the quiz wrong). No bonus either way.
+    // short, the quiz wrong), and its introduction's fern costs 3. No bonus either way.
     [InlineData(1, 2, 13, 10, 50)]
-    [InlineData(2, 2, 13, 5, 50)]
+    [InlineData(2, 2, 10, 5, 50)]
     public void MistakesInTheRepairCostTheirStarsAndTheBonus(int level, int paid, int stars, int offered, int money)
     {
         _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
@@ -187,6 +192,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/StartScene/PlayButton");
         _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
         _bot.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
+        if (level == 2) PlayIntroduction(expectNaming: false);
         _bot.WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
@@ -207,9 +213,120 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
     }
 
+    [Fact]
+    public void DecliningTheTermsPlaysLevelOneWithNothingRecordedAndTheNextStartAsksAgain()
+    {
+        string dataDir = Directory.CreateTempSubdirectory("wrenchwell-decline-").FullName;
+        try
+        {
+            var clock = new ManualWallClock(Morning);
+            DesktopServices.Install(new AppSettings(), dataDir, clock, new NoCards());
+            _bot.Launch();
+            _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel");
+            _bot.Wait(1f);
+            _bot.TapUi("/UI/Panels/Terms/Decline");
+            _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
+            _bot.TapUi("/UI/StartScene/PlayButton");
+
+            PlayIntroduction(expectNaming: true);
+            Search(mistapDecoy: null);
+            _bot.TapUi("/UI/Panels/SearchResults/Continue");
+            Assert.Equal(10, Repair());
+            _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+            Assert.Equal(2, PrefsStore.GetInt("Level"));
+            Assert.Empty(Directory.GetFiles(dataDir));
+            var asked = new List<string>();
+            var next = DesktopServices.Install(new AppSettings(), dataDir, clock, new NoCards());
+            next.Ads.RequestConsent(() => asked.Add("required"), () => asked.Add("not required"));
+            Assert.Equal(["required"], asked);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AfterAFinishedJobTheBotDecoratesWithStarsAndCoinsAndVisitsTheOffice()
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(2));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(11));
+        _prefs.Set("Money", PrefsValue.FromInt(45));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        // The office was fitted out before; its desk, sofa and shelf are still plain.
+        _prefs.Set("OfficeChoice", PrefsValue.FromInt(1));
+        _prefs.Set("Office1", PrefsValue.FromInt(1));
+        _bot.Launch();
+        _bot.TapUi("/UI/StartScene/PlayButton");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
+        Assert.False(_bot.IsActive("/Garage/Shop/WallPaint/Sign"), "no sign before the second job's introduction");
+        _bot.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
+        PlayIntroduction(expectNaming: false);
+        Search(mistapDecoy: null);
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+        Assert.Equal(8, Repair());
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/RateUs"), 2, "the rating question");
+        _bot.Wait(1f);
+        _bot.TapUi("/UI/Panels/RateUs/Later");
+        _bot.Wait(1.5f);
+        Assert.Equal((3, 16, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
+
+        Assert.True(_bot.IsActive("/Garage/Shop/Plant/Looks/Fern"), "the fern of the first decoration stands by the door");
+        // A star item: the teal wall paint for 5 stars.
+        Buy("WallPaint", "/Garage/Shop/WallPaint", choice: 2);
+        Assert.Equal((11, 2, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("WallPaintChoice"), PrefsStore.GetInt("WallPaint2")));
+        Assert.True(_bot.IsActive("/Garage/Shop/WallPaint/Looks/Teal"), "the walls are teal");
+        // A coin item: the red tool chest for 15 coins.
+        Buy("Workbench", "/Garage/Shop/Workbench", choice: 1);
+        Assert.Equal((80, 1, 1), (PrefsStore.GetInt("Money"), PrefsStore.GetInt("WorkbenchChoice"), PrefsStore.GetInt("Workbench1")));
+        Assert.True(_bot.IsActive("/Garage/Shop/Workbench/Looks/RedToolChest"), "the tool chest stands by the wall");
+        Assert.False(_bot.IsActive("/Garage/Shop/Workbench/Sign"), "a decorated item's sign shows only in customization mode");
+
+        // Into the office and out again.
+        var camera = Camera.Main!;
+        var home = camera.Transform.Position;
+        Assert.False(_bot.IsActive("/Garage/Shop/Desk/Sign"), "the desk is offered only inside the office");
+        _bot.TapWorld(_bot.Find("/Garage/Shop/Office/Sign"));
+        _bot.WaitUntil(() => _bot.IsActive("/UI/Shop/LeaveOffice"), 2, "the office's leave control");
+        _bot.Wait(0.2f);
+        Assert.Equal(_bot.Find("/Garage/Shop/Office").GetComponent<Wrenchwell.Game.Customization.Customizable>()!.CameraPosition, camera.Transform.Position);
+        Assert.Equal((true, true, true), (_bot.IsActive("/Garage/Shop/Desk/Sign"), _bot.IsActive("/Garage/Shop/Sofa/Sign"), _bot.IsActive("/Garage/Shop/Shelf/Sign")));
+        Assert.False(_bot.IsActive("/Garage/Shop/Office/Sign"), "the office's own sign hides inside it");
+        Assert.False(_bot.IsActive("/UI/GameScene/DefaultUISetUp"), "the garage view's controls wait outside");
+        _bot.TapUi("/UI/Shop/LeaveOffice");
+        _bot.Wait(1.2f);
+        Assert.Equal(home, camera.Transform.Position);
+        Assert.Equal((false, false, true), (_bot.IsActive("/UI/Shop/LeaveOffice"), _bot.IsActive("/Garage/Shop/Desk/Sign"), _bot.IsActive("/Garage/Shop/Office/Sign")));
+        Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), "the garage view is back");
+        Assert.False(UIManager.InMenuMode);
+        Assert.True(PanZoom.Instance!.Enabled, "the player may pan and zoom again");
+        Assert.Equal((11, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
+    }
+
+    // From the garage view: the item's sign, one look, confirm, and the flight home.
+    private void Buy(string item, string path, int choice)
+    {
+        _bot.TapWorld(_bot.Find(path + "/Sign"));
+        _bot.WaitUntil(() => _bot.IsActive($"/UI/Shop/{item}Panel"), 2, $"the {item} panel");
+        _bot.TapUi($"/UI/Shop/{item}Panel/Choice ({choice})");
+        _bot.Wait(0.3f);
+        _bot.TapUi($"/UI/Shop/{item}Panel/Confirm");
+        _bot.Wait(1.3f);
+        Assert.False(_bot.IsActive($"/UI/Shop/{item}Panel"), $"the {item} panel closed");
+        Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp"), "the garage view's controls are back");
+    }
+
     private bool ButtonAt(string path) => _bot.Find(path).GetComponent<Button>()!.Interactable;
 
     private string LastSentence { get; set; } = "";
+
+    // Decorations bought in the second job's introduction.
+    private int Decorated { get; set; }
 
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
 
@@ -258,6 +375,16 @@ public sealed class LevelPlaythroughTests : IDisposable
                 _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
                 named = true;
             }
+            else if (CustomizationManager.Instance is { StoryEnabled: true, IsCustomizing: false } && _bot.IsActive("/Garage/Shop/Plant/Sign"))
+            {
+                // The first decoration: a fern for 3 stars.
+                _bot.TapWorld(_bot.Find("/Garage/Shop/Plant/Sign"));
+                _bot.WaitUntil(() => _bot.IsActive("/UI/Shop/PlantPanel"), 2, "the plant's panel");
+                _bot.TapUi("/UI/Shop/PlantPanel/Choice (1)");
+                _bot.TapUi("/UI/Shop/PlantPanel/Confirm");
+                _bot.Wait(1.3f);
+                Decorated++;
+            }
             else if (_bot.IsActive("/UI/Dialogue"))
             {
                 LastSentence = TextAt("/UI/Dialogue/Box/Sentence");
@@ -303,6 +430,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     {
         var bot = new RepairBot(_bot) { Mistakes = mistakes };
         var played = bot.PlayUntilResults();
+        _bot.Wait(2f);
         Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played);
         LastStars = bot.Stars;
         if (!mistakes) Assert.Equal(bot.Stars.Offered, bot.Stars.Paid);
@@ -310,4 +438,8 @@ public sealed class LevelPlaythroughTests : IDisposable
     }
 
     private (int Paid, int Offered) LastStars { get; set; }
+    private sealed class NoCards : ISponsorCardPresenter
+    {
+        public bool TryShow(SponsorCardKind kind, float seconds, Action<SponsorCardOutcome> ended) => false;
+    }
 }

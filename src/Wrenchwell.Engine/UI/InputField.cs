@@ -61,6 +61,9 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
     /// </summary>
     public Func<string, string>? DisplayTransform;
 
+    /// <summary>Places the caret for a text shown in another form (the game's Arabic fields); null for none.</summary>
+    public ICaretPlacer? CaretPlacer;
+
     /// <summary>Called with the new text after every change (typing, deleting, or setting <see cref="Text"/>).</summary>
     public UiEvent<string> OnValueChanged { get; private set; } = new();
 
@@ -156,6 +159,7 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
     {
         rect = default;
         if (TextComponent == null || TextComponent.IsDestroyed) return false;
+        if (CaretPlacer != null && CaretPlacer.TryPlaceCaret(this, _focus, out rect)) return true;
         var p = TextComponent.Layout.GetCaretPosition(_focus, out float h);
         if (h <= 0f) h = TextMetrics.Measurer.LineHeight(TextComponent.FontSize);
         rect = new Rect(p.X - CaretWidth * 0.5f, p.Y, CaretWidth, h);

@@ -13,6 +13,7 @@ public sealed class TextLayout
     private readonly List<TextRun> _spans = new();
     private readonly List<TextLine> _lines = new();
     private readonly List<TextGlyphRun> _runs = new();
+    private readonly List<(int Start, int End)> _rightToLeftBreaks = new();
     private string? _parsedSource;
     private bool _parsedRich;
     private ITextMeasurer _measurer = TextMetrics.Measurer;
@@ -217,6 +218,11 @@ public sealed class TextLayout
             AddLine(start, end, baseSize);
             return;
         }
+        if (IsRightToLeft(text.AsSpan(start, end - start)))
+        {
+            BreakFromTheEnd(start, end, baseSize, width);
+            return;
+        }
         int lineStart = start;
         int pos = start;
         while (true)
@@ -250,6 +256,60 @@ public sealed class TextLayout
             while (pos < end && text[pos] == ' ') pos++;
             lineStart = pos;
             if (lineStart >= end) return;
+        }
+    }
+
+    // A shaped right-to-left line is in visual order: its reading starts at the right end.
+    private static bool IsRightToLeft(ReadOnlySpan<char> paragraph)
+    {
+        foreach (char c in paragraph)
+        {
+            if (Wrenchwell.Engine.Text.ArabicShaper.IsArabicOrPresentationForm(c)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Wraps a visual-order right-to-left paragraph: the lines are filled from its right end, where reading starts,
+    /// so the first line read is full and the short rest is read last. The lines still cover the text left to
+    /// right (the first of them is read last; a spacing of −1 draws it at the bottom).
+    /// </summary>
+    private void BreakFromTheEnd(int start, int end, float baseSize, float width)
+    {
+        var text = PlainText;
+        _rightToLeftBreaks.Clear();
+        int lineEnd = end;
+        while (lineEnd > start)
+        {
+            int lineStart = lineEnd;
+            while (true)
+            {
+                // The word before lineStart with the spaces after it.
+                int previous = lineStart;
+                while (previous > start && text[previous - 1] == ' ') previous--;
+                while (previous > start && text[previous - 1] != ' ') previous--;
+                bool fits = Measure(previous, lineEnd, baseSize) <= width + 0.01f;
+                if (!fits && lineStart == lineEnd)
+                {
+                    // A word longer than the line: break inside it, keeping at least one character.
+                    int k = lineEnd - 1;
+                    while (k > previous && Measure(k - 1, lineEnd, baseSize) <= width + 0.01f) k--;
+                    if (char.IsLowSurrogate(text[k]) && k > previous) k--;
+                    lineStart = k;
+                    break;
+                }
+                if (!fits) break;
+                lineStart = previous;
+                if (lineStart <= start) break;
+            }
+            _rightToLeftBreaks.Add((lineStart, lineEnd));
+            lineEnd = lineStart;
+            while (lineEnd > start && text[lineEnd - 1] == ' ') lineEnd--;
+        }
+        for (int i = _rightToLeftBreaks.Count - 1; i >= 0; i--)
+        {
+            var (a, b) = _rightToLeftBreaks[i];
+            AddLine(a, b, baseSize);
         }
     }
 

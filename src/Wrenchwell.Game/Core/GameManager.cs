@@ -52,6 +52,7 @@ public partial class GameManager : Component
         public bool CustomizationMode;
         public bool TimerSet;
         public bool TermsIsShown;
+        public bool ReturnToGarage;
     }
 
     private static RunFlags Flags => RunState.Current.Get<RunFlags>();
@@ -79,6 +80,9 @@ public partial class GameManager : Component
 
     /// <summary>The consent panel is up and the play control must do nothing.</summary>
     public static bool TermsIsShown { get => Flags.TermsIsShown; set => Flags.TermsIsShown = value; }
+
+    /// <summary>A level was left for the garage: the reloaded scene opens on the garage view, not the start screen.</summary>
+    public static bool ReturnToGarage { get => Flags.ReturnToGarage; set => Flags.ReturnToGarage = value; }
 
     // ---------------------------------------------------------------- scene fields
 
@@ -341,6 +345,22 @@ public partial class GameManager : Component
         UIManager.Instance?.SetCamera(true);
         if (useFuel) UseFuel(true);
         EnableLevelIntro();
+    }
+
+    /// <summary>
+    /// The settings' "Back to the garage": the level ends unfinished under the quit rules (its stars and coins are
+    /// taken back, the fuel it cost stays spent) and the garage is loaded afresh, so nothing of the level is left.
+    /// </summary>
+    public void LeaveLevel()
+    {
+        if (!Playing && !HiddenObjectsManager.IsEnabled) return;
+        TakeBackUnfinishedLevel();
+        SaveTimer();
+        Playing = false;
+        // A replay left half-way must not start again in the reloaded scene.
+        Restarted = false;
+        ReturnToGarage = true;
+        SceneManager.ReloadActiveScene();
     }
 
     /// <summary>Shows the garage in the dialogue state and plays the introduction (replays go straight to the search).</summary>

@@ -32,6 +32,9 @@ public static class PrefsKeys
     /// <summary>Integer, the interface language index (0 English, 1 Arabic).</summary>
     public const string Language = "Language";
 
+    /// <summary>Integer, the interface scale in percent (100, 125 or 150; absent reads as 100).</summary>
+    public const string InterfaceScale = "InterfaceScale";
+
     /// <summary>Text, the player's name.</summary>
     public const string PlayerName = "PlayerName";
 

@@ -9,7 +9,7 @@ namespace Wrenchwell.Game.Localization;
 /// and a second, shaped copy is shown above it, aligned to the right while the text holds Arabic. A press into
 /// Arabic text mirrors the caret, so it lands where the player sees it.
 /// </summary>
-public class ArabicInputField : Component, IPointerDownHandler
+public class ArabicInputField : Component, IPointerDownHandler, ICaretPlacer
 {
     /// <summary>The input field on the same object (found when created).</summary>
     public InputField? m_InputField;
@@ -30,6 +30,7 @@ public class ArabicInputField : Component, IPointerDownHandler
     public TextAnchor arabicAlignment = TextAnchor.MiddleRight;
 
     private TextAnchor startAlignment;
+    private float startLineSpacing = 1f;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -68,12 +69,18 @@ public class ArabicInputField : Component, IPointerDownHandler
         if (overlayText.IsAlive()) overlayText!.SupportRichText = false;
 
         startAlignment = hiddenText.Alignment;
+        startLineSpacing = overlayText.IsAlive() ? overlayText!.LineSpacing : 1f;
+        m_InputField.CaretPlacer = this;
         RegisterListeners();
         OnValueChanged(m_InputField.Text);
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => UnregisterListeners();
+    protected override void OnDestroy()
+    {
+        UnregisterListeners();
+        if (m_InputField.IsAlive() && ReferenceEquals(m_InputField!.CaretPlacer, this)) m_InputField.CaretPlacer = null;
+    }
 
     /// <summary>Listens to the field's edits.</summary>
     public void RegisterListeners()
@@ -96,7 +103,31 @@ public class ArabicInputField : Component, IPointerDownHandler
         if (hiddenText.IsAlive()) hiddenText!.Alignment = alignment;
         if (!overlayText.IsAlive()) return;
         overlayText!.Alignment = alignment;
+        // Shaped lines stack upward, the line read first on top.
+        overlayText.LineSpacing = arabic ? -1f : startLineSpacing;
         overlayText.Content = arabic ? ArabicShaper.Shape(text, showTashkeel, useHinduNumbers) : text;
+    }
+
+    /// <summary>
+    /// In Arabic text the caret goes where the shown copy has the point: what was typed after it lies to its left,
+    /// so a caret at the end of the text sits at the left end of what was typed.
+    /// </summary>
+    public bool TryPlaceCaret(InputField field, int index, out Rect rect)
+    {
+        rect = default;
+        string raw = field.Text;
+        if (!ContainsArabicCharacters(raw) || !overlayText.IsAlive() || field.TextComponent == null) return false;
+        index = Math.Clamp(index, 0, raw.Length);
+        var shown = overlayText!.Layout;
+        int visual = Math.Min(ArabicShaper.Shape(raw[index..], showTashkeel, useHinduNumbers).Length, shown.PlainText.Length);
+        var bottom = shown.GetCaretPosition(visual, out float height);
+        if (height <= 0f) height = TextMetrics.Measurer.LineHeight(overlayText.FontSize);
+        var target = field.TextComponent.RectTransform;
+        var from = overlayText.RectTransform;
+        if (!target.ScreenToLocal(from.LocalToScreen(bottom), out var a)
+            || !target.ScreenToLocal(from.LocalToScreen(bottom + new System.Numerics.Vector2(0f, height)), out var b)) return false;
+        rect = new Rect(a.X - field.CaretWidth * 0.5f, MathF.Min(a.Y, b.Y), field.CaretWidth, MathF.Abs(b.Y - a.Y));
+        return true;
     }
 
     /// <summary>True when <paramref name="text"/> holds a character of the Arabic blocks.</summary>

@@ -58,6 +58,12 @@ public class DialogManager : Component
     /// <summary>The dialogue box.</summary>
     public SceneObject? DialogParent;
 
+    /// <summary>
+    /// The speaker's name tag, authored under the first character's portrait; it moves to the mirrored place under
+    /// the second character while they speak.
+    /// </summary>
+    public RectTransform? NameTag;
+
     /// <summary>The portraits of each level's conversation (entry 0 is level 1).</summary>
     public List<LevelConversation> conversation = NewConversations();
 
@@ -70,6 +76,7 @@ public class DialogManager : Component
     private Vector2 CharHolder1StartSize;
     private Vector2 CharHolder2StartSize;
     private bool Invoked;
+    private Vector2 _tagAnchorMin, _tagAnchorMax, _tagPivot, _tagPosition;
 
     // Between StartDialog and EndDialog; a stray request for the next sentence outside a conversation must not end
     // it a second time (that would start the search again).
@@ -89,6 +96,13 @@ public class DialogManager : Component
         UIManager.LanguageChanged += SetSentence;
         CharHolder1StartSize = SizeOf(characterHolder1);
         CharHolder2StartSize = SizeOf(characterHolder2);
+        if (NameTag.IsAlive())
+        {
+            _tagAnchorMin = NameTag!.AnchorMin;
+            _tagAnchorMax = NameTag.AnchorMax;
+            _tagPivot = NameTag.Pivot;
+            _tagPosition = NameTag.AnchoredPosition;
+        }
     }
 
     /// <inheritdoc />
@@ -208,6 +222,7 @@ public class DialogManager : Component
                 Highlight(characterHolder1, false, CharHolder1StartSize, 1f);
                 break;
         }
+        if (current.character != TalkingCharacter.none) PlaceNameTag(current.character == TalkingCharacter.char2);
 
         if (pictures?.character1 == null || characterHolder1 is not { Sprite: not null }) Show(characterHolder1, false);
         if (pictures?.character2 == null || characterHolder2 is not { Sprite: not null }) Show(characterHolder2, false);
@@ -263,6 +278,17 @@ public class DialogManager : Component
         }
         if (result == null) return sentence;
         return result.Append(sentence, copied, sentence.Length - copied).ToString();
+    }
+
+    // The tag under the speaker: as authored for the first character, mirrored across the box for the second.
+    private void PlaceNameTag(bool mirrored)
+    {
+        if (!NameTag.IsAlive()) return;
+        var tag = NameTag!;
+        tag.AnchorMin = mirrored ? new Vector2(1f - _tagAnchorMax.X, _tagAnchorMin.Y) : _tagAnchorMin;
+        tag.AnchorMax = mirrored ? new Vector2(1f - _tagAnchorMin.X, _tagAnchorMax.Y) : _tagAnchorMax;
+        tag.Pivot = mirrored ? new Vector2(1f - _tagPivot.X, _tagPivot.Y) : _tagPivot;
+        tag.AnchoredPosition = mirrored ? new Vector2(-_tagPosition.X, _tagPosition.Y) : _tagPosition;
     }
 
     // A name typed in Arabic is shaped for display with Eastern Arabic digits; other names stay as typed.

@@ -46,6 +46,12 @@ public class SettingsPanelAnimator : Component
     /// <summary>The community button, offered only outside a level.</summary>
     public SceneObject? CommunityButton;
 
+    /// <summary>The "Back to the garage" control, offered only during a level.</summary>
+    public SceneObject? LeaveButton;
+
+    /// <summary>The line that asks before a level is left; closed whenever the panel opens.</summary>
+    public SceneObject? LeaveConfirm;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -63,6 +69,8 @@ public class SettingsPanelAnimator : Component
         if (GarageName.IsAlive()) GarageName!.Text = PrefsStore.GetString(PrefsKeys.GarageName, "");
         Log.Info(player, this);
         if (CommunityButton.IsAlive()) CommunityButton!.SetActive(!playing);
+        if (LeaveButton.IsAlive()) LeaveButton!.SetActive(playing);
+        if (LeaveConfirm.IsAlive()) LeaveConfirm!.SetActive(false);
 
         bool community = CommunityTab.IsAlive() && CommunityTab!.SceneObject.ActiveSelf;
         if (Community.IsAlive()) Community!.Color = community ? Color.White : Grey;

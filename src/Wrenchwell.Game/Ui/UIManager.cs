@@ -178,6 +178,9 @@ public class UIManager : Component
     // The settings panel is closing through its animator; the pause ends with it.
     private bool _settingsClosing;
 
+    // A level was left for the garage: panning comes back once the game manager is awake.
+    private bool _openedOnGarage;
+
     /// <summary>Raises <see cref="LanguageChanged"/>.</summary>
     public static void RaiseLanguageChanged() => LanguageChangedHandlers.Raise();
 
@@ -238,6 +241,7 @@ public class UIManager : Component
             }
             InMenuMode = true;
             CloseGarageNaming(false);
+            if (GameManager.ReturnToGarage) OpenOnGarage();
         }
 
         SetActivationButtons();
@@ -264,6 +268,25 @@ public class UIManager : Component
     {
         if (_pendingCar is { } car) EventManager.Instance?.SetCar(car);
         _pendingCar = null;
+        if (_openedOnGarage) GameManager.Instance?.SetIntractability(true);
+    }
+
+    // After a level was left: straight to the garage view with the camera at its default pose. The first visit's
+    // level has no garage view yet, so it shows the start screen as usual.
+    private void OpenOnGarage()
+    {
+        GameManager.ReturnToGarage = false;
+        if (StoredLevel == 1 && !IntroSeen(1)) return;
+        Show(StartScene, false);
+        Show(GameScene, true);
+        if (cam != null)
+        {
+            cam.Transform.Position = StartCamPos;
+            cam.Transform.EulerAngles = StartCamRot;
+            cam.OrthographicSize = StartCamOrtho;
+        }
+        InMenuMode = false;
+        _openedOnGarage = true;
     }
 
     /// <inheritdoc />
@@ -396,6 +419,19 @@ public class UIManager : Component
         }
         Close(menu);
         game?.SetIntractability(true);
+    }
+
+    /// <summary>
+    /// The consent panel's "No thanks": closes it without opting in. Nothing is agreed to or stored, so nothing is
+    /// collected and the next start asks again.
+    /// </summary>
+    public void DeclineTerms()
+    {
+        var game = GameManager.Instance;
+        if (game == null || !game.Terms.IsAlive() || !game.Terms!.ActiveSelf) return;
+        GameManager.TermsIsShown = false;
+        Time.TimeScale = 1f;
+        Close(game.Terms);
     }
 
     /// <summary>Toggles a panel; the settings panel also sets <see cref="Paused"/> to whether it is still active.</summary>

@@ -15,7 +15,7 @@ namespace Wrenchwell.Raylib.Graphics;
 internal sealed class AtlasBuild
 {
     /// <summary>Changes whenever what is rasterised or how it is laid out changes, so older caches are not used.</summary>
-    internal const string FormatVersion = "wrenchwell-atlas-3";
+    internal const string FormatVersion = "wrenchwell-atlas-4";
 
     private AtlasBuild(TextureAtlas atlas, FontAtlas fonts, AtlasRegion white, AtlasRegion disc, AtlasRegion softDisc)
     {
@@ -49,12 +49,13 @@ internal sealed class AtlasBuild
     public string? CacheNote { get; private set; }
 
     /// <summary>Builds the pictures; <paramref name="cacheDirectory"/> null keeps no cache.</summary>
-    public static AtlasBuild Run(string fontPath, string? boldPath, SpriteCatalog? sprites, string? cacheDirectory, int pageSize = 4096)
+    public static AtlasBuild Run(string fontPath, string? boldPath, SpriteCatalog? sprites, string? cacheDirectory, int pageSize = 4096,
+        string? fallbackPath = null)
     {
         boldPath = FontAtlas.BoldPathFor(fontPath, boldPath);
         var files = sprites?.Files ?? [];
-        if (cacheDirectory == null) return Rasterize(fontPath, boldPath, files, pageSize);
-        byte[] key = Key(fontPath, boldPath, files, pageSize);
+        if (cacheDirectory == null) return Rasterize(fontPath, boldPath, files, pageSize, fallbackPath);
+        byte[] key = Key(fontPath, boldPath, files, pageSize, fallbackPath);
         var cache = new AtlasCache(cacheDirectory);
         string? note = null;
         try
@@ -69,7 +70,7 @@ internal sealed class AtlasBuild
         {
             note = $"The sprite cache {cache.FilePath} was unreadable ({e.Message}); it is rebuilt.";
         }
-        var built = Rasterize(fontPath, boldPath, files, pageSize);
+        var built = Rasterize(fontPath, boldPath, files, pageSize, fallbackPath);
         built.CacheNote = note;
         if (built.SpriteProblems.Count == 0 && built._stored != null)
         {
@@ -81,7 +82,7 @@ internal sealed class AtlasBuild
 
     private AtlasCache.Stored? _stored;
 
-    private static AtlasBuild Rasterize(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize)
+    private static AtlasBuild Rasterize(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize, string? fallbackPath)
     {
         var pictures = new List<AtlasPicture>();
         var (wp, ww, wh) = ShapeImages.White();
@@ -93,7 +94,7 @@ internal sealed class AtlasBuild
 
         var spritePictures = new (AtlasPicture Picture, string? Problem)[files.Count];
         var rasterizeSprites = Task.Run(() => Parallel.For(0, files.Count, i => spritePictures[i] = RasterizeSprite(files[i])));
-        var rasters = FontAtlas.Rasterize(fontPath, boldPath, pictures);
+        var rasters = FontAtlas.Rasterize(fontPath, boldPath, pictures, fallbackPath);
         rasterizeSprites.Wait();
 
         var names = new List<(string Name, int Picture)>();
@@ -167,7 +168,7 @@ internal sealed class AtlasBuild
     }
 
     /// <summary>What the pictures are made from: a change to any of it makes a new key.</summary>
-    internal static byte[] Key(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize)
+    internal static byte[] Key(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize, string? fallbackPath = null)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Text(string s)
@@ -179,7 +180,8 @@ internal sealed class AtlasBuild
         Text(typeof(SKBitmap).Assembly.GetName().Version?.ToString() ?? "");
         Text(string.Join(',', FontAtlas.RasterSizes));
         Text($"{pageSize} {SvgRasterizer.MinimumLongSide} {SvgRasterizer.MaximumLongSide} {ShapeImages.CircleRadius}");
-        foreach (var path in new[] { fontPath, boldPath })
+        string[] fonts = fallbackPath == null ? [fontPath, boldPath] : [fontPath, boldPath, fallbackPath, FontAtlas.BoldPathFor(fallbackPath, null)];
+        foreach (var path in fonts)
         {
             // A font that is missing or unreadable fails the rasterising too, with its own message.
             byte[] bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];

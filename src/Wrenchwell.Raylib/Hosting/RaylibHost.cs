@@ -25,7 +25,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly QuadBatch _quads;
     private readonly SceneRenderer _scene;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly List<IOverlay> _overlays = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _targetFps = int.MinValue;
@@ -55,7 +55,8 @@ public sealed class RaylibHost : IDisposable
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"{problem}.");
         // The pictures are drawn (or read from the cache) while the window opens.
         var sprites = options.Sprites;
-        var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory));
+        var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory,
+            fallbackPath: options.FallbackFontPath));
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -71,6 +72,8 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        // Its own connection to the display counts the clicks the window's button state loses.
+        _input = new RaylibInput();
 
         AtlasBuild build;
         try
@@ -81,6 +84,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             // Nothing can be drawn without the font: close the window and say why.
+            _input.Dispose();
             Raylib_cs.Raylib.CloseWindow();
             throw new InvalidOperationException(e.Message, e);
         }
@@ -104,6 +108,14 @@ public sealed class RaylibHost : IDisposable
         if (options.Audio) _audio = options.AudioInBackground ? Audio.RaylibAudio.OpenInBackground() : Audio.RaylibAudio.Open();
         // The run that is current when the window opens gets its fonts and sound at once; attached worlds too.
         GiveDevices(RunState.Current);
+    }
+
+    // The run keeps sounding without this window's device, also through a recording made over it.
+    private void LetGoOfAudio(RunState run)
+    {
+        if (_audio == null) return;
+        if (ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+        if (run.Audio is WavRecorder recording && ReferenceEquals(recording.Inner, _audio)) recording.Inner = null;
     }
 
     private void GiveDevices(RunState run)
@@ -190,13 +202,12 @@ public sealed class RaylibHost : IDisposable
         float dt = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
         _frame++;
         world.RunFrame(dt);
+        // Drawing polls the window's events; a frame that draws nothing must still read them.
+        if (world.Renderer == null) Raylib_cs.Raylib.PollInputEvents();
         if (_audio != null && !_audio.Update())
         {
             // No device opened in the background: the game runs silent from here on.
-            foreach (var run in _given)
-            {
-                if (ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
-            }
+            foreach (var run in _given) LetGoOfAudio(run);
             _audio.Dispose();
             _audio = null;
         }
@@ -336,10 +347,11 @@ public sealed class RaylibHost : IDisposable
             if (_world.Renderer == Draw) _world.Renderer = null;
             _world.SetInputSource(null);
         }
+        _input.Dispose();
         // Runs that outlive the window fall back to silence and the approximate measurer.
         foreach (var run in _given)
         {
-            if (_audio != null && ReferenceEquals(run.Audio, _audio)) run.Audio = null!;
+            LetGoOfAudio(run);
             if (ReferenceEquals(run.TextMeasurer, _measurer)) run.TextMeasurer = null!;
         }
         _given.Clear();

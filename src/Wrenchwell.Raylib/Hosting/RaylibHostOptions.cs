@@ -15,7 +15,7 @@ public sealed class RaylibHostOptions
     public int MinimumWidth { get; set; } = 800;
 
     /// <summary>The smallest height the window can be resized to.</summary>
-    public int MinimumHeight { get; set; } = 450;
+    public int MinimumHeight { get; set; } = 600;
 
     /// <summary>The window title.</summary>
     public string Title { get; set; } = "Wrenchwell";
@@ -34,6 +34,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>The bold font file, or null for the regular file's "-Bold" sibling.</summary>
     public string? BoldFontPath { get; set; }
+
+    /// <summary>The font for characters the main one lacks (Noto Sans Arabic by default; its "-Bold" sibling for bold).</summary>
+    public string? FallbackFontPath { get; set; } = Text.FontAtlas.DefaultFallbackPath;
 
     /// <summary>
     /// The content's sprite files (<see cref="ContentLibrary.Sprites"/>), rasterised once at start from the same

@@ -136,6 +136,8 @@ internal sealed class TextLayout
                 _ => s.Width - line.Width,
             };
             float y = line.Baseline + dy;
+            // The last letter's ink, which a following mark is centred over.
+            float baseLeft = float.NaN, baseRight = float.NaN;
             for (int i = line.Start; i < line.End; i++)
             {
                 var c = _chars[i];
@@ -150,8 +152,10 @@ internal sealed class TextLayout
                 ref readonly var g = ref face.Get(c.C);
                 if (g.Region.IsValid)
                 {
-                    Glyphs.Add(new PlacedGlyph(x + g.OffsetX * scale, y + g.OffsetY * scale,
-                        g.Region.Width * scale, g.Region.Height * scale, g.Region, c.Color, c.Italic));
+                    float gx = x + g.OffsetX * scale, gw = g.Region.Width * scale;
+                    if (Marks.IsMark(c.C) && !float.IsNaN(baseLeft)) gx = (baseLeft + baseRight - gw) * 0.5f;
+                    else (baseLeft, baseRight) = (gx, gx + gw);
+                    Glyphs.Add(new PlacedGlyph(gx, y + g.OffsetY * scale, gw, g.Region.Height * scale, g.Region, c.Color, c.Italic));
                 }
                 x += Advance(fonts, c);
             }

@@ -258,6 +258,7 @@ internal sealed class UiRenderer : IOverlay
         float scale = size / face.RasterSize;
         float advanceScale = size / metric.RasterSize;
         float baseline = top - metric.Ascent * advanceScale;
+        float baseLeft = float.NaN, baseRight = float.NaN;
         for (int i = 0; i < chars.Length; i++)
         {
             char ch = chars[i];
@@ -271,6 +272,18 @@ internal sealed class UiRenderer : IOverlay
             if (g.Region.IsValid)
             {
                 float x0 = x + g.OffsetX * scale, x1 = x0 + g.Region.Width * scale;
+                if (Marks.IsMark(ch) && !float.IsNaN(baseLeft))
+                {
+                    // A mark sits over the centre of the letter it belongs to, the glyph drawn just before it.
+                    float half = (x1 - x0) * 0.5f, centre = (baseLeft + baseRight) * 0.5f;
+                    x0 = centre - half;
+                    x1 = centre + half;
+                }
+                else
+                {
+                    baseLeft = x0;
+                    baseRight = x1;
+                }
                 float yTop = baseline - g.OffsetY * scale, yBottom = yTop - g.Region.Height * scale;
                 float slant = italic ? (yTop - yBottom) * 0.2f : 0f;
                 var tl = Screen(m, new Vector2(x0 + slant, yTop));

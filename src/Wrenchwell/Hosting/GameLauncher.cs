@@ -1,3 +1,4 @@
+using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
@@ -121,10 +122,31 @@ internal static class GameLauncher
         return code;
     }
 
+    // With --audio-out, what the game plays also goes to a WAV file (through the sound device, when there is one).
+    private static WavRecorder? RecordSound(CommandLine cmd, World world)
+    {
+        if (cmd.AudioOutFile == null) return null;
+        WavRecorder recorder;
+        try
+        {
+            recorder = WavRecorder.Create(cmd.AudioOutFile, world.Run.Audio);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The sound recording '{cmd.AudioOutFile}' cannot be written ({e.Message}); the game runs without it.");
+            return null;
+        }
+        world.Run.Audio = recorder;
+        world.AddSystem(recorder);
+        Log.Info($"Recording the game's sound to {Path.GetFullPath(cmd.AudioOutFile)}.");
+        return recorder;
+    }
+
     private static int RunHeadless(CommandLine cmd, AppSettings settings, ContentLibrary content, string dataDir, IPrefsStorage prefs, CancellationToken quit)
     {
         var host = new HeadlessHost(1920, 1080);
         StartRun(host.World, cmd, settings, dataDir, prefs);
+        using var recording = RecordSound(cmd, host.World);
         if (!LoadGame(host.World, content, cmd.Scene)) return 1;
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         int ran = 0;
@@ -197,6 +219,7 @@ internal static class GameLauncher
         {
             Msaa = settings.Graphics.Msaa,
             FontPath = settings.Graphics.FontPath,
+            FallbackFontPath = settings.Graphics.FallbackFontPath,
             Sprites = content.Sprites,
             AtlasCacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable),
             AudioInBackground = true,
@@ -219,6 +242,8 @@ internal static class GameLauncher
             var world = new World();
             host.Attach(world);
             StartRun(world, cmd, settings, dataDir, prefs);
+            // Finished before the window closes its sound device.
+            using var recording = RecordSound(cmd, world);
             preparing.GetAwaiter().GetResult();
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try

@@ -1,14 +1,24 @@
 namespace Wrenchwell.Hosting;
 
-/// <summary>Checks the screenshot's file before a run, so a run never ends with a picture it cannot keep.</summary>
+/// <summary>
+/// Checks the files a run writes before it starts (the screenshot, the sound recording), so a run never ends with
+/// something it cannot keep.
+/// </summary>
 internal static class ScreenshotTarget
 {
     /// <summary>The kinds of picture the window backend writes, chosen by the file's extension.</summary>
     public static readonly IReadOnlySet<string> Formats =
         new HashSet<string>([".png", ".jpg", ".jpeg", ".bmp", ".qoi"], StringComparer.OrdinalIgnoreCase);
 
+    private static readonly IReadOnlySet<string> SoundFormats = new HashSet<string>([".wav"], StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Why <paramref name="path"/> cannot take the screenshot (a sentence), or null when it can (its folder is made).</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => Problem(path, "screenshot", "a picture's", Formats);
+
+    /// <summary>Why <paramref name="path"/> cannot take the sound recording, or null when it can (its folder is made).</summary>
+    public static string? SoundProblem(string path) => Problem(path, "sound recording", "a sound's", SoundFormats);
+
+    private static string? Problem(string path, string what, string kind, IReadOnlySet<string> formats)
     {
         string full;
         try
@@ -17,13 +27,13 @@ internal static class ScreenshotTarget
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"The screenshot '{path}' is not a usable file name: {e.Message}";
+            return $"The {what} '{path}' is not a usable file name: {e.Message}";
         }
-        if (!Formats.Contains(Path.GetExtension(full)))
+        if (!formats.Contains(Path.GetExtension(full)))
         {
-            return $"The screenshot '{path}' needs a picture's extension ({string.Join(", ", Formats.Order(StringComparer.Ordinal))}).";
+            return $"The {what} '{path}' needs {kind} extension ({string.Join(", ", formats.Order(StringComparer.Ordinal))}).";
         }
-        if (Directory.Exists(full)) return $"The screenshot '{path}' is a folder.";
+        if (Directory.Exists(full)) return $"The {what} '{path}' is a folder.";
         try
         {
             var dir = Path.GetDirectoryName(full);
@@ -42,7 +52,7 @@ internal static class ScreenshotTarget
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"The screenshot '{path}' cannot be written: {e.Message}";
+            return $"The {what} '{path}' cannot be written: {e.Message}";
         }
     }
 }

@@ -160,6 +160,7 @@ public static class SettingsLoader
         return new GraphicsSettings
         {
             FontPath = Text(all, "Graphics:FontPath", defaults.FontPath),
+            FallbackFontPath = Text(all, "Graphics:FallbackFontPath", defaults.FallbackFontPath),
             Msaa = Boolean(all, "Graphics:Msaa", defaults.Msaa, problems),
         };
     }

@@ -36,6 +36,19 @@ public sealed class HouseAdServiceTests : ServicesFixture
     }
 
     [Fact]
+    public void By_default_only_the_rewarded_card_the_player_asks_for_is_offered()
+    {
+        var ads = Ads();
+
+        ads.ShowInterstitial("default");
+        bool interstitial = ads.IsInterstitialReady("default");
+        ShowRewarded(ads);
+
+        Assert.False(interstitial);
+        Assert.Equal([(SponsorCardKind.Rewarded, HouseAdService.RewardedSeconds)], _cards.Shown);
+    }
+
+    [Fact]
     public void Readiness_follows_the_settings_and_an_unready_rewarded_answers_unavailable()
     {
         var ads = Ads(new AdsSettings { InterstitialReady = false, RewardedReady = false });
@@ -62,9 +75,9 @@ public sealed class HouseAdServiceTests : ServicesFixture
     }
 
     [Fact]
-    public void An_interstitial_shows_a_card_with_its_own_countdown()
+    public void An_interstitial_turned_on_shows_a_card_with_its_own_countdown()
     {
-        var ads = Ads();
+        var ads = Ads(new AdsSettings { InterstitialReady = true });
 
         ads.ShowInterstitial("default");
         _cards.End(SponsorCardOutcome.Finished);

@@ -22,6 +22,8 @@ public sealed class SettingsLoaderTests
         Assert.Equal(new AppSettings().Connectivity, result.Settings.Connectivity);
         Assert.Equal(new GraphicsSettings(), result.Settings.Graphics);
         Assert.Null(result.Settings.Storage.DataDir);
+        // Only the card the player asks for is offered until the settings turn the other one on.
+        Assert.Equal(new AdsSettings { InterstitialReady = false, RewardedReady = true }, result.Settings.Ads);
     }
 
     // Each later source overrides the earlier ones: app file < user file < environment < command line.
@@ -109,7 +111,7 @@ public sealed class SettingsLoaderTests
                             "Recipients": [ "one@garage.test", "two@garage.test" ], "TimeoutSeconds": 2.5 },
               "Connectivity": { "ProbeUrl": "https://probe.test/page", "PingHost": "ping.test", "Marker": "Hello",
                                 "TimeServiceHost": "http://time.test:8080" },
-              "Ads": { "InterstitialReady": false, "RewardedReady": "0" },
+              "Ads": { "InterstitialReady": true, "RewardedReady": "0" },
               "Attribution": { "DeveloperKey": "dev-key-123", "AppId": "id42" },
               "Graphics": { "Msaa": true }
             }
@@ -126,7 +128,7 @@ public sealed class SettingsLoaderTests
         Assert.Equal("ping.test", s.Connectivity.PingHost);
         Assert.Equal("Hello", s.Connectivity.Marker);
         Assert.Equal("http://time.test:8080/api/json/utc/now", s.Connectivity.TimeServiceUrl);
-        Assert.Equal(new AdsSettings { InterstitialReady = false, RewardedReady = false }, s.Ads);
+        Assert.Equal(new AdsSettings { InterstitialReady = true, RewardedReady = false }, s.Ads);
         Assert.Equal(new AttributionSettings { DeveloperKey = "dev-key-123", AppId = "id42" }, s.Attribution);
         Assert.Equal("/tmp/ww-data", s.Storage.DataDir);
         Assert.Equal(new GraphicsSettings { FontPath = "/fonts/x.ttf", Msaa = true }, s.Graphics);

@@ -61,6 +61,19 @@ public class TextLayoutTests
         Assert.Equal(new[] { 7, 3 }, text.Layout.Lines.Select(l => l.Length));
     }
 
+    // Shaped Arabic is in visual order: reading starts at the right end. Five words of three letters (30 units
+    // each); a line of 75 holds two words and their space (70).
+    [Theory]
+    [InlineData("\uFEB3\uFEB4\uFEB2 \uFE8D\uFE8E\uFE8E \uFEE3\uFEE4\uFEE2 \uFEDF\uFEE0\uFEDE \uFEA9\uFEAA\uFEA9", "0+3 4+7 12+7")]
+    [InlineData("abc def ghi jkl mno", "0+7 8+7 16+3")]
+    public void Wrapped_arabic_fills_the_line_read_first_and_leaves_the_short_one_last(string content, string lines)
+    {
+        _ = new HeadlessHost();
+        var text = MakeText(content, new Vector2(75, 200));
+        text.LineSpacing = -1f;
+        Assert.Equal(lines, string.Join(" ", text.Layout.Lines.Select(l => $"{l.Start}+{l.Length}")));
+    }
+
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_and_runs_carry_their_styles()
     {

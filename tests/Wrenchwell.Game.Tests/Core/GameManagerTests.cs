@@ -238,6 +238,54 @@ public sealed class GameManagerTests : GameFixture
     }
 
     [Fact]
+    public void Leaving_a_level_takes_back_its_earnings_keeps_its_fuel_spent_and_reloads_onto_the_garage_view()
+    {
+        PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, 2);
+        PrefsStore.SetInt(PrefsKeys.Intro(1), 1);
+        PrefsStore.SetInt(PrefsKeys.Stars, 10);
+        PrefsStore.SetInt(PrefsKeys.Money, 40);
+        PrefsStore.SetInt(PrefsKeys.Fuel, 5);
+        StartGarage();
+        Gm.StartLevel(true);
+        Gm.UpdateStars(2, false);
+        Seq.StarCount = 2;
+        Gm.UpdateMoney(20, false);
+        Search.MoneyCollected = 20;
+        GameManager.Restarted = true;
+        var oldManager = Gm;
+
+        Gm.LeaveLevel();
+        Host.Step();
+        Refind();
+        Host.Step();
+
+        Assert.True(oldManager.IsDestroyed);
+        Assert.Equal((10, 40, 4), (Stored(PrefsKeys.Stars), Stored(PrefsKeys.Money), Stored(PrefsKeys.Fuel)));
+        Assert.False(Gm.Playing);
+        Assert.False(GameManager.Restarted);
+        Assert.False(GameManager.ReturnToGarage);
+        Assert.True(Ui.GameScene!.ActiveSelf);
+        Assert.True(Zoom.Enabled);
+    }
+
+    [Fact]
+    public void Leaving_outside_a_level_changes_nothing()
+    {
+        PrefsStore.SetInt(PrefsKeys.NotFirstTime, 1);
+        PrefsStore.SetInt(PrefsKeys.Stars, 10);
+        StartGarage();
+        var manager = Gm;
+
+        Gm.LeaveLevel();
+        Host.Step();
+
+        Assert.Same(manager, GameManager.Instance);
+        Assert.Equal(10, Stored(PrefsKeys.Stars));
+        Assert.False(GameManager.ReturnToGarage);
+    }
+
+    [Fact]
     public void Replaying_a_level_reloads_the_scene_spends_fuel_and_skips_the_introduction()
     {
         StartGarage();

@@ -152,6 +152,24 @@ public sealed class ArabicInputFieldTests
         Assert.Equal(Salam.Length, _field.CaretPosition);
     }
 
+    // The text spans −150..150 in its own units. "سلام" shows as three glyphs (seen, lam-alef, meem) at the right
+    // end, 120..150; the caret's rectangle is 2 wide around its point.
+    [Theory]
+    [InlineData("سلام", 4, 119f)]      // at the end of what was typed: the left end of the word
+    [InlineData("سلام", 1, 139f)]      // after the seen, the first letter read: left of it
+    [InlineData("سلام", 0, 149f)]      // before anything: the right end
+    [InlineData("Garage", 6, -91f)]    // Latin: where the field itself puts it
+    public void The_caret_sits_where_the_shown_text_has_the_point(string typed, int caret, float x)
+    {
+        Build();
+        _field.Text = typed;
+        _field.CaretPosition = caret;
+        Assert.True(_field.TryGetCaretRect(out var rect));
+        Assert.Equal(x, rect.X, 3);
+        Assert.Equal(2f, rect.Width, 3);
+        Assert.Equal(-1f, Overlay.LineSpacing * (typed == "Garage" ? -1f : 1f));
+    }
+
     [Fact]
     public void A_press_into_latin_text_leaves_the_caret()
     {

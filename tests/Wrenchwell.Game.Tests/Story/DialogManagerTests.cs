@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Text;
@@ -209,6 +210,31 @@ public sealed class DialogManagerTests : StoryFixture
         Host.RunSeconds(1.02f);
         Assert.Equal((Grey, Grey), (Portrait1.Color, Portrait2.Color));
         Assert.Equal(PortraitSize, Portrait2.RectTransform.SizeDelta);
+    }
+
+    [Fact]
+    public void The_name_tag_sits_under_the_speaker_and_a_caption_line_leaves_it_where_it_was()
+    {
+        StartGarage();
+        Dialogs.StartDialog([
+            Line(TalkingCharacter.char1, "Hi."),
+            Line(TalkingCharacter.char2, "Hello."),
+            Line(TalkingCharacter.none, "Later that day..."),
+            Line(TalkingCharacter.char1, "Done."),
+        ]);
+        var left = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(60f, 0f));
+        var right = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
+        Assert.Equal(left, Placement());
+
+        Dialogs.DisplayNextSentence();
+        Assert.Equal(right, Placement());
+        Assert.Equal(new Vector2(440f, 86f), NameTag.SizeDelta);
+        Dialogs.DisplayNextSentence();
+        Assert.Equal(right, Placement());
+        Dialogs.DisplayNextSentence();
+        Assert.Equal(left, Placement());
+
+        (Vector2, Vector2, Vector2, Vector2) Placement() => (NameTag.AnchorMin, NameTag.AnchorMax, NameTag.Pivot, NameTag.AnchoredPosition);
     }
 
     [Fact]

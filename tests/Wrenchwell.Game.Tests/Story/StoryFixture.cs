@@ -10,7 +10,7 @@ using Wrenchwell.Game.Tests.Fixtures;
 namespace Wrenchwell.Game.Tests.Story;
 
 /// <summary>
-/// The test garage with a dialogue box (speaker name, sentence, two portraits of 200 × 300), the dialogue manager,
+/// The test garage with a dialogue box (speaker name in a tag at the box's upper left, sentence, two portraits of 200 × 300), the dialogue manager,
 /// the level trigger, a narrator caption and a probe that lines can call.
 /// </summary>
 public abstract class StoryFixture : GameFixture
@@ -26,7 +26,12 @@ public abstract class StoryFixture : GameFixture
             hud.AddComponent<Canvas>();
             Box = UiChild(hud, "DialogBox");
             Box.SetActive(false);
-            NameText = UiChild(Box, "Name").AddComponent<Text>();
+            NameTag = UiChild(Box, "NameTag").GetComponent<RectTransform>()!;
+            NameTag.AnchorMin = NameTag.AnchorMax = new Vector2(0f, 1f);
+            NameTag.Pivot = new Vector2(0f, 0.5f);
+            NameTag.AnchoredPosition = new Vector2(60f, 0f);
+            NameTag.SizeDelta = new Vector2(440f, 86f);
+            NameText = UiChild(NameTag.SceneObject, "Name").AddComponent<Text>();
             SentenceText = UiChild(Box, "Sentence").AddComponent<Text>();
             Portrait1 = UiChild(Box, "Portrait1").AddComponent<Image>();
             Portrait2 = UiChild(Box, "Portrait2").AddComponent<Image>();
@@ -36,6 +41,7 @@ public abstract class StoryFixture : GameFixture
             var story = new SceneObject("Story");
             Dialogs = story.AddComponent<DialogManager>();
             Dialogs.nameText = NameText;
+            Dialogs.NameTag = NameTag;
             Dialogs.sentenceText = SentenceText;
             Dialogs.characterHolder1 = Portrait1;
             Dialogs.characterHolder2 = Portrait2;
@@ -62,6 +68,7 @@ public abstract class StoryFixture : GameFixture
     }
 
     protected SceneObject Box { get; private set; } = null!;
+    protected RectTransform NameTag { get; private set; } = null!;
     protected Text NameText { get; private set; } = null!;
     protected Text SentenceText { get; private set; } = null!;
     protected Image Portrait1 { get; private set; } = null!;

@@ -166,6 +166,22 @@ public sealed class UIManagerTests : UiFixture
     }
 
     [Fact]
+    public void Declining_the_terms_closes_the_panel_without_opting_in_and_lets_play_go_on()
+    {
+        Build();
+        Gm.Requires();
+
+        Ui.DeclineTerms();
+        Ui.DeclineTerms();
+        Ui.PlayGame();
+
+        Assert.Empty(Fakes.Matching("ads.optin"));
+        Assert.False(GameManager.TermsIsShown);
+        Assert.False(Terms.ActiveSelf);
+        Assert.False(Ui.StartScene!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_settings_panel_pauses_the_level_until_it_is_gone_even_when_it_closes_with_an_animation()
     {
         Build(ui => ui.SettingsPanel!.AddComponent<RectTransform>().SceneObject.AddComponent<PanelAnimator>());

@@ -20,10 +20,13 @@ internal sealed class RepairBot(GarageBot bot)
 
     public bool Mistakes { get; init; }
 
+    /// <summary>Sees each step as it becomes the player's turn, before the bot plays it.</summary>
+    public Action<StepMechanic>? BeforeEach { get; init; }
+
     /// <summary>Stars the level paid, and stars it offered, as the results showed them (the bonus not counted).</summary>
     public (int Paid, int Offered) Stars { get; private set; }
 
-    /// <summary>Plays steps as they become the player's turn until the results show; returns the mechanics played.</summary>
+    /// <summary>Plays steps as they become the player's turn until the frame the results open; returns the mechanics played.</summary>
     public List<string> PlayUntilResults()
     {
         var played = new List<string>();
@@ -41,11 +44,11 @@ internal sealed class RepairBot(GarageBot bot)
             if (step == null || mechanic == null) return false;
             Assert.Equal(played.Count, step.Index);
             played.Add(mechanic.GetType().Name);
+            BeforeEach?.Invoke(mechanic);
             Play(mechanic);
             bot.WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 20, $"step {step.Index} ({mechanic.GetType().Name}) to complete");
             return false;
         }, 240, "the level's results");
-        bot.Wait(2f);
         return played;
     }
 

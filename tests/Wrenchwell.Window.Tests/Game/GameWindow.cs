@@ -39,9 +39,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window and loads the garage (or another <paramref name="scene"/>) with the given saved language (0
     /// English, 1 Arabic) and whatever else <paramref name="saved"/> stores first, from the game's content or from
-    /// another content folder.
+    /// another content folder, in a window of the given size. With <paramref name="windowInput"/> the game reads the
+    /// window's own mouse and keyboard instead of the script.
     /// </summary>
-    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, string? scene = null)
+    public GameWindow(int language, Action<MemoryPrefsStorage>? saved = null, string? contentRoot = null, string? scene = null,
+        bool windowInput = false, int width = 1280, int height = 720)
     {
         // English is the fresh install's own language; another one is stored as if chosen before.
         if (language != 0) Prefs.Set(PrefsKeys.Language, PrefsValue.FromInt(language));
@@ -52,6 +54,8 @@ internal sealed class GameWindow : IDisposable
         _host = new RaylibHost(new RaylibHostOptions
         {
             Audio = false,
+            Width = width,
+            Height = height,
             FixedFrameTime = FrameTime,
             Sprites = Content.Sprites,
         });
@@ -65,7 +69,7 @@ internal sealed class GameWindow : IDisposable
             _host.Attach(World);
             _draw = World.Renderer;
             // The script is the pointer, and real time runs with the frames, so a run is the same however slow it draws.
-            World.SetInputSource(Input);
+            if (!windowInput) World.SetInputSource(Input);
             World.SetRealtimeSource(() => Time.UnscaledTime);
             Application.Clock = Clock;
             Assert.True(GameLauncher.LoadGame(World, Content, scene), $"the scene '{scene ?? GameLauncher.FirstScene}' did not load");
@@ -221,6 +225,14 @@ internal sealed class GameWindow : IDisposable
         var button = obj.GetComponent<Selectable>();
         if (button != null) Assert.True(button.IsInteractable(), $"'{path}' cannot be pressed.");
         Tap(centre);
+    }
+
+    /// <summary>The middle of an interface element on the X screen (pixels, origin top-left), for the real pointer.</summary>
+    public (int X, int Y) DisplayPointOf(string path)
+    {
+        var centre = RectOf(path).ScreenRect.Center;
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+        return ((int)MathF.Round(window.X + centre.X), (int)MathF.Round(window.Y + Screen.Height - centre.Y));
     }
 
     /// <summary>Taps a world object where the camera sees it first.</summary>

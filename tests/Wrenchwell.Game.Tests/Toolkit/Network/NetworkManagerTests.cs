@@ -41,8 +41,9 @@ public sealed class NetworkManagerTests : IDisposable
         return manager;
     }
 
-    // The probe runs on real time: step frames until the condition holds, for at most a few real seconds.
-    private bool StepUntil(Func<bool> condition, double seconds = 5)
+    // The probe runs on real time: step frames until the condition holds. The limit only stops a hang; a loaded
+    // machine may take a few seconds to answer a loopback request.
+    private bool StepUntil(Func<bool> condition, double seconds = 15)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
