@@ -278,7 +278,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Taps through the introduction until the search has begun: names the player when asked, and on the first visit
-    /// zooms in with the mouse wheel, clicks the dust away on the tap bar and clicks the glowing blanket off the car.
+    /// zooms in with the mouse wheel, clicks the dust away on the tap bar and clicks the glowing blanket off the car;
+    /// in level 2's it buys the fern of the first decoration.
     /// </summary>
     public void FinishIntroduction(string playerName)
     {
@@ -307,6 +308,15 @@ internal sealed class GameWindow : IDisposable
                 TapUi("/UI/Panels/PlayerNaming/Field");
                 Type(playerName);
                 TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (Wrenchwell.Game.Customization.CustomizationManager.Instance is { StoryEnabled: true, IsCustomizing: false } && IsActive("/Garage/Shop/Plant/Sign"))
+            {
+                // Level 2's first decoration: the fern.
+                TapWorld(Find("/Garage/Shop/Plant/Sign"));
+                WaitUntil(() => IsActive("/UI/Shop/PlantPanel"), 2, "the plant's panel");
+                TapUi("/UI/Shop/PlantPanel/Choice (1)");
+                TapUi("/UI/Shop/PlantPanel/Confirm");
+                Wait(1.3f);
             }
             else if (IsActive("/UI/Dialogue"))
             {
