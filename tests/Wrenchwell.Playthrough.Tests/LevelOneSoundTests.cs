@@ -19,7 +19,6 @@ namespace Wrenchwell.Playthrough.Tests;
 public sealed class LevelOneSoundTests : IDisposable
 {
     private const int Rate = WavRecorder.SampleRate;
-    private const string Empty = "Empty";
 
     private readonly string _dir = Directory.CreateTempSubdirectory("wrenchwell-sound-").FullName;
     private readonly RecordingServices _services = new() { ConsentRequired = true };
@@ -30,10 +29,7 @@ public sealed class LevelOneSoundTests : IDisposable
     public LevelOneSoundTests()
     {
         // A new world starts clean: the run's store, services and the recording are given to it, as the app does.
-        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
-        PrefsStore.Use(new MemoryPrefsStorage());
-        _services.Install();
-        _bot.World.RegisterScene(Empty, () => () => { });
+        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc), new MemoryPrefsStorage(), _services);
         _recorder = WavRecorder.Create(Path.Combine(_dir, "level1.wav"), _bot.World.Run.Audio);
         _bot.World.Run.Audio = _recorder;
         _bot.World.AddSystem(_recorder);
@@ -41,7 +37,7 @@ public sealed class LevelOneSoundTests : IDisposable
 
     public void Dispose()
     {
-        _bot.World.LoadSceneNow(Empty);
+        _bot.Dispose();
         _recorder.Dispose();
         Directory.Delete(_dir, recursive: true);
     }

@@ -22,7 +22,6 @@ namespace Wrenchwell.Playthrough.Tests;
 /// </summary>
 public sealed class LevelPlaythroughTests : IDisposable
 {
-    private const string Empty = "Empty";
     private const string PlayerName = "Sam";
     private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
@@ -33,13 +32,10 @@ public sealed class LevelPlaythroughTests : IDisposable
     public LevelPlaythroughTests()
     {
         // A new world starts clean: the run's store and services are given to it, as the app does.
-        _bot = new GarageBot(Morning);
-        PrefsStore.Use(_prefs);
-        _services.Install();
-        _bot.World.RegisterScene(Empty, () => () => { });
+        _bot = new GarageBot(Morning, _prefs, _services);
     }
 
-    public void Dispose() => _bot.World.LoadSceneNow(Empty);
+    public void Dispose() => _bot.Dispose();
 
     [Fact]
     public void FirstVisitPlaysLevelOneAndGoesStraightOnToLevelTwo()

@@ -17,7 +17,6 @@ namespace Wrenchwell.Playthrough.Tests;
 /// </summary>
 public sealed class WheelAndNamesPlaythroughTests : IDisposable
 {
-    private const string Empty = "Empty";
     private const string ArabicGarage = "ورشة ٱلنور";
     private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
@@ -27,13 +26,10 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
 
     public WheelAndNamesPlaythroughTests()
     {
-        _bot = new GarageBot(Morning);
-        PrefsStore.Use(_prefs);
-        _services.Install();
-        _bot.World.RegisterScene(Empty, () => () => { });
+        _bot = new GarageBot(Morning, _prefs, _services);
     }
 
-    public void Dispose() => _bot.World.LoadSceneNow(Empty);
+    public void Dispose() => _bot.Dispose();
 
     [Fact]
     public void The_bot_spins_the_wheel_names_the_garage_in_arabic_and_switches_the_language()

@@ -18,7 +18,6 @@ namespace Wrenchwell.Playthrough.Tests;
 /// </summary>
 public sealed class WorkshopLiftPlaythroughTests : IDisposable
 {
-    private const string Empty = "Empty";
     private const string Lift = "/Garage/Levels/WorkshopLift";
 
     private readonly MemoryPrefsStorage _prefs = new();
@@ -26,15 +25,13 @@ public sealed class WorkshopLiftPlaythroughTests : IDisposable
 
     public WorkshopLiftPlaythroughTests()
     {
-        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         // A returning player at level 3: no consent panel, and the workshop must leave the level alone.
         _prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
         _prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-        PrefsStore.Use(_prefs);
-        _bot.World.RegisterScene(Empty, () => () => { });
+        _bot = new GarageBot(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc), _prefs);
     }
 
-    public void Dispose() => _bot.World.LoadSceneNow(Empty);
+    public void Dispose() => _bot.Dispose();
 
     [Theory]
     [InlineData(false, 6)]

@@ -8,54 +8,23 @@ namespace Wrenchwell.Engine.Services;
 /// </summary>
 public sealed class PlatformServices
 {
-    private IAdService _ads = NoAds.Instance;
-    private IAttributionService _attribution = NoAttribution.Instance;
-    private ISocialService _social = NoSocial.Instance;
-    private IAnalyticsPlatform _analytics = NoAnalytics.Instance;
-    private ISystemLanguage _language = EnglishSystem.Instance;
-    private IUrlOpener _urls = NoUrls.Instance;
-
     /// <summary>The ad-mediation service.</summary>
-    public IAdService Ads
-    {
-        get => _ads;
-        set => _ads = value ?? NoAds.Instance;
-    }
+    public IAdService Ads { get => field ?? NoAds.Instance; set; }
 
     /// <summary>The attribution service.</summary>
-    public IAttributionService Attribution
-    {
-        get => _attribution;
-        set => _attribution = value ?? NoAttribution.Instance;
-    }
+    public IAttributionService Attribution { get => field ?? NoAttribution.Instance; set; }
 
     /// <summary>The social service.</summary>
-    public ISocialService Social
-    {
-        get => _social;
-        set => _social = value ?? NoSocial.Instance;
-    }
+    public ISocialService Social { get => field ?? NoSocial.Instance; set; }
 
     /// <summary>The app-analytics platform.</summary>
-    public IAnalyticsPlatform Analytics
-    {
-        get => _analytics;
-        set => _analytics = value ?? NoAnalytics.Instance;
-    }
+    public IAnalyticsPlatform Analytics { get => field ?? NoAnalytics.Instance; set; }
 
     /// <summary>The device's system language.</summary>
-    public ISystemLanguage SystemLanguage
-    {
-        get => _language;
-        set => _language = value ?? EnglishSystem.Instance;
-    }
+    public ISystemLanguage SystemLanguage { get => field ?? EnglishSystem.Instance; set; }
 
     /// <summary>The URL opener.</summary>
-    public IUrlOpener Urls
-    {
-        get => _urls;
-        set => _urls = value ?? NoUrls.Instance;
-    }
+    public IUrlOpener Urls { get => field ?? NoUrls.Instance; set; }
 
     /// <summary>The attribution developer key, a setting of the build (a secret: never log it).</summary>
     public string AttributionDeveloperKey { get; set; } = "";

@@ -10,59 +10,27 @@ public static class Services
 {
     private static PlatformServices Run => RunState.Current.Services;
 
-    /// <summary>The ad-mediation service.</summary>
-    public static IAdService Ads
-    {
-        get => Run.Ads;
-        set => Run.Ads = value;
-    }
+    /// <inheritdoc cref="PlatformServices.Ads"/>
+    public static IAdService Ads { get => Run.Ads; set => Run.Ads = value; }
 
-    /// <summary>The attribution service.</summary>
-    public static IAttributionService Attribution
-    {
-        get => Run.Attribution;
-        set => Run.Attribution = value;
-    }
+    /// <inheritdoc cref="PlatformServices.Attribution"/>
+    public static IAttributionService Attribution { get => Run.Attribution; set => Run.Attribution = value; }
 
-    /// <summary>The social service.</summary>
-    public static ISocialService Social
-    {
-        get => Run.Social;
-        set => Run.Social = value;
-    }
+    /// <inheritdoc cref="PlatformServices.Social"/>
+    public static ISocialService Social { get => Run.Social; set => Run.Social = value; }
 
-    /// <summary>The app-analytics platform.</summary>
-    public static IAnalyticsPlatform Analytics
-    {
-        get => Run.Analytics;
-        set => Run.Analytics = value;
-    }
+    /// <inheritdoc cref="PlatformServices.Analytics"/>
+    public static IAnalyticsPlatform Analytics { get => Run.Analytics; set => Run.Analytics = value; }
 
-    /// <summary>The device's system language.</summary>
-    public static ISystemLanguage SystemLanguage
-    {
-        get => Run.SystemLanguage;
-        set => Run.SystemLanguage = value;
-    }
+    /// <inheritdoc cref="PlatformServices.SystemLanguage"/>
+    public static ISystemLanguage SystemLanguage { get => Run.SystemLanguage; set => Run.SystemLanguage = value; }
 
-    /// <summary>The URL opener.</summary>
-    public static IUrlOpener Urls
-    {
-        get => Run.Urls;
-        set => Run.Urls = value;
-    }
+    /// <inheritdoc cref="PlatformServices.Urls"/>
+    public static IUrlOpener Urls { get => Run.Urls; set => Run.Urls = value; }
 
-    /// <summary>The attribution developer key, a setting of the build (a secret: never log it).</summary>
-    public static string AttributionDeveloperKey
-    {
-        get => Run.AttributionDeveloperKey;
-        set => Run.AttributionDeveloperKey = value;
-    }
+    /// <inheritdoc cref="PlatformServices.AttributionDeveloperKey"/>
+    public static string AttributionDeveloperKey { get => Run.AttributionDeveloperKey; set => Run.AttributionDeveloperKey = value; }
 
-    /// <summary>The application identifier the attribution service is initialised with.</summary>
-    public static string AttributionAppId
-    {
-        get => Run.AttributionAppId;
-        set => Run.AttributionAppId = value;
-    }
+    /// <inheritdoc cref="PlatformServices.AttributionAppId"/>
+    public static string AttributionAppId { get => Run.AttributionAppId; set => Run.AttributionAppId = value; }
 }

@@ -49,7 +49,7 @@ public sealed class AutomaticTests : HeldStepFixture
         Assert.True(Done);
         Assert.Equal(0, Seq.TargetedStarCount);
         Host.Step(40);
-        AssertNear(Seated, _cap.Transform.LocalPosition);
+        AssertNear(Seated, _cap.Transform.LocalPosition, 1e-4f);
         Assert.Equal(90f, _cap.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(Vector3.One, _cap.Transform.LocalScale);
     }
@@ -80,7 +80,7 @@ public sealed class AutomaticTests : HeldStepFixture
         Assert.True(_cap.Clicked && _cap.DelayEnded && _cap.Spawned);
         Assert.True(Done);
         Assert.Empty(Prompts());
-        AssertNear(new Vector3(2f, 2f, 2f), _cap.Transform.LocalScale);
+        AssertNear(new Vector3(2f, 2f, 2f), _cap.Transform.LocalScale, 1e-4f);
     }
 
     [Fact]

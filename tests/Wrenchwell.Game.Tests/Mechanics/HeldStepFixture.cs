@@ -1,12 +1,10 @@
 using System.Numerics;
 using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
-using Wrenchwell.Game.Tests.Ui;
 using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Tests.Mechanics;
@@ -14,57 +12,42 @@ namespace Wrenchwell.Game.Tests.Mechanics;
 /// <summary>
 /// A level-1 repair with the sequencer, the game manager (its screwing sound and its canvas), the screen manager, a
 /// results panel, the tap-to-continue template and a finger animator with one template per gesture. The steps are
-/// built by each test; the camera looks along +Z from z = -10 at 100 pixels per world unit unless a test moves it.
+/// built by each test.
 /// </summary>
-public abstract class HeldStepFixture : SceneFixture
+public abstract class HeldStepFixture : RepairFixture
 {
-    protected EventManager Seq { get; private set; } = null!;
-    protected GameManager Gm { get; private set; } = null!;
-    protected UIManager Ui { get; private set; } = null!;
     protected FingerAnimator Finger { get; private set; } = null!;
-    protected Transform Canvas { get; private set; } = null!;
     protected SceneObject Results { get; private set; } = null!;
 
-    /// <summary>Builds the managers and the test's own objects, then runs the first frame.</summary>
-    protected void Build(Action parts)
+    protected override void BuildManagers(SceneObject templates)
     {
-        Host.World.BuildObjects(() =>
-        {
-            var templates = new SceneObject("Templates");
-            templates.SetActive(false);
-            Canvas = new SceneObject("Canvas").Transform;
-            Canvas.SceneObject.AddComponent<RectTransform>();
+        Canvas = new SceneObject("Canvas").Transform;
+        Canvas.SceneObject.AddComponent<RectTransform>();
 
-            Ui = new SceneObject("UI").AddComponent<UIManager>();
-            var seqObj = new SceneObject("Sequencer");
-            Seq = seqObj.AddComponent<EventManager>();
-            Seq.ClickToContinue = Child(templates, "ClickToContinue");
-            Results = new SceneObject("Results");
-            Results.SetActive(false);
-            Seq.ResultsPanel = Results;
+        Ui = new SceneObject("UI").AddComponent<UIManager>();
+        var seqObj = new SceneObject("Sequencer");
+        Seq = seqObj.AddComponent<EventManager>();
+        Seq.ClickToContinue = Child(templates, "ClickToContinue");
+        Results = new SceneObject("Results");
+        Results.SetActive(false);
+        Seq.ResultsPanel = Results;
 
-            var gmObj = new SceneObject("Game");
-            Gm = gmObj.AddComponent<GameManager>();
-            Gm.Fixer = Seq;
-            Gm.canvas = Canvas;
-            var screwing = Child(gmObj, "Screwing").AddComponent<AudioSource>();
-            screwing.PlayOnAwake = false;
-            screwing.Clip = AudioClip.External("Screwing", 1f);
-            Gm.ScrewingSFX = screwing;
+        var gmObj = new SceneObject("Game");
+        Gm = gmObj.AddComponent<GameManager>();
+        Gm.Fixer = Seq;
+        Gm.canvas = Canvas;
+        var screwing = Child(gmObj, "Screwing").AddComponent<AudioSource>();
+        screwing.PlayOnAwake = false;
+        screwing.Clip = AudioClip.External("Screwing", 1f);
+        Gm.ScrewingSFX = screwing;
 
-            Finger = new SceneObject("Finger").AddComponent<FingerAnimator>();
-            Finger.canvas = Canvas;
-            Finger.GO_MoveDown = Child(templates, "MoveDown");
-            Finger.GO_RotateClockwise = Child(templates, "RotateClockwise");
-            Finger.GO_RotateAntiClockwise = Child(templates, "RotateAntiClockwise");
-            Finger.GO_Hold = Child(templates, "Hold");
-            Finger.GO_Pinch = Child(templates, "Pinch");
-            parts();
-        });
-        Cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        Cam.Transform.Rotation = Quaternion.Identity;
-        Cam.OrthographicSize = 5.4f;
-        Host.Step();
+        Finger = new SceneObject("Finger").AddComponent<FingerAnimator>();
+        Finger.canvas = Canvas;
+        Finger.GO_MoveDown = Child(templates, "MoveDown");
+        Finger.GO_RotateClockwise = Child(templates, "RotateClockwise");
+        Finger.GO_RotateAntiClockwise = Child(templates, "RotateAntiClockwise");
+        Finger.GO_Hold = Child(templates, "Hold");
+        Finger.GO_Pinch = Child(templates, "Pinch");
     }
 
     /// <summary>A step object at a world position.</summary>
@@ -75,13 +58,6 @@ public abstract class HeldStepFixture : SceneFixture
         return o;
     }
 
-    protected static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        return o;
-    }
-
     /// <summary>Starts the repair and runs until the record is current.</summary>
     protected void BeginRepair(Event first)
     {
@@ -89,15 +65,7 @@ public abstract class HeldStepFixture : SceneFixture
         Assert.True(Host.RunUntil(() => ReferenceEquals(EventTracker.CurrentEvent, first), 128), $"{first} never became current");
     }
 
-    /// <summary>Where a world point lands on the screen with the camera looking along +Z from z = -10.</summary>
-    protected static Vector2 Front(Vector3 world) => new(960f + world.X * 100f, 540f + world.Y * 100f);
-
-    protected static int Stars => PrefsStore.GetInt(PrefsKeys.Stars);
-
     /// <summary>The names of the gestures on the canvas.</summary>
     protected List<string> Gestures() =>
         Canvas.Children.Where(c => !c.SceneObject.IsDestroyed).Select(c => c.Name).ToList();
-
-    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
-using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Story;
-using Wrenchwell.Game.Tests.Ui;
 using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Game.Tests.Mechanics;
@@ -16,75 +14,51 @@ namespace Wrenchwell.Game.Tests.Mechanics;
 /// <summary>
 /// A level-1 repair scene for one kind of step: the screen manager, the sequencer (with its hint and click-to-continue
 /// templates), the game manager (with its canvas and star effect), a dialogue manager and an interface button at
-/// the screen's top-left corner, above a shelf's collider. The camera looks along +Z from z = -10 at 100 pixels per world unit, so a world
-/// point (x, y) is on screen at (960 + 100x, 540 + 100y). A toolbox with its own collider stands at (3, 0).
+/// the screen's top-left corner, above a shelf's collider. A toolbox with its own collider stands at (3, 0).
 /// </summary>
-public abstract class StepSceneFixture : SceneFixture
+public abstract class StepSceneFixture : RepairFixture
 {
-    protected EventManager Seq { get; private set; } = null!;
-    protected UIManager Ui { get; private set; } = null!;
-    protected GameManager Gm { get; private set; } = null!;
     protected DialogManager Dialogs { get; private set; } = null!;
-    protected Transform Canvas { get; private set; } = null!;
     protected SceneObject Toolbox { get; private set; } = null!;
 
     /// <summary>The button's centre on screen: a press there is the control's, never the scene's.</summary>
     protected static readonly Vector2 ButtonPoint = new(100f, 980f);
 
-    /// <summary>Builds the scene with the step's own objects, then runs its first frame.</summary>
-    protected void Build(Action build)
+    protected override void BuildManagers(SceneObject templates)
     {
-        Host.World.BuildObjects(() =>
-        {
-            var templates = new SceneObject("Templates");
-            templates.SetActive(false);
-            var hint = Child(templates, "Hint");
-            var prompt = Child(templates, "ClickToContinue");
-            var star = Child(templates, "StarEffect");
+        var hint = Child(templates, "Hint");
+        var prompt = Child(templates, "ClickToContinue");
+        var star = Child(templates, "StarEffect");
 
-            var ui = new SceneObject("UI");
-            Ui = ui.AddComponent<UIManager>();
-            var canvasObj = new SceneObject("Canvas");
-            canvasObj.AddComponent<RectTransform>();
-            canvasObj.AddComponent<Canvas>();
-            Canvas = canvasObj.Transform;
-            var button = Child(canvasObj, "Button");
-            var r = button.AddComponent<RectTransform>();
-            r.AnchorMin = r.AnchorMax = Vector2.Zero;
-            r.AnchoredPosition = ButtonPoint;
-            r.SizeDelta = new Vector2(100f, 100f);
-            button.AddComponent<Image>();
-            button.AddComponent<Button>();
+        var ui = new SceneObject("UI");
+        Ui = ui.AddComponent<UIManager>();
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        Canvas = canvasObj.Transform;
+        var button = Child(canvasObj, "Button");
+        var r = button.AddComponent<RectTransform>();
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.AnchoredPosition = ButtonPoint;
+        r.SizeDelta = new Vector2(100f, 100f);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
 
-            var seqObj = new SceneObject("Sequencer");
-            Seq = seqObj.AddComponent<EventManager>();
-            Seq.Hint = hint;
-            Seq.ClickToContinue = prompt;
-            Gm = new SceneObject("Game").AddComponent<GameManager>();
-            Gm.Fixer = Seq;
-            Gm.canvas = Canvas;
-            Gm.CollectStar = star;
-            var dialogObj = new SceneObject("Dialogue");
-            Dialogs = dialogObj.AddComponent<DialogManager>();
+        var seqObj = new SceneObject("Sequencer");
+        Seq = seqObj.AddComponent<EventManager>();
+        Seq.Hint = hint;
+        Seq.ClickToContinue = prompt;
+        Gm = new SceneObject("Game").AddComponent<GameManager>();
+        Gm.Fixer = Seq;
+        Gm.canvas = Canvas;
+        Gm.CollectStar = star;
+        var dialogObj = new SceneObject("Dialogue");
+        Dialogs = dialogObj.AddComponent<DialogManager>();
 
-            Toolbox = new SceneObject("Toolbox") { Transform = { Position = new Vector3(3f, 0f, 0f) } };
-            Toolbox.AddComponent<BoxCollider>();
-            // Right under the button, so a press on the button would otherwise hit it.
-            new SceneObject("Shelf") { Transform = { Position = new Vector3(-8.6f, 4.4f, 0f) } }.AddComponent<BoxCollider>();
-            build();
-        });
-        // The screen manager put the camera at the start screen's pose; the repair looks from the front.
-        Cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        Cam.Transform.Rotation = Quaternion.Identity;
-        Cam.OrthographicSize = 5.4f;
-        Host.Step();
-    }
-
-    protected static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        return o;
+        Toolbox = new SceneObject("Toolbox") { Transform = { Position = new Vector3(3f, 0f, 0f) } };
+        Toolbox.AddComponent<BoxCollider>();
+        // Right under the button, so a press on the button would otherwise hit it.
+        new SceneObject("Shelf") { Transform = { Position = new Vector3(-8.6f, 4.4f, 0f) } }.AddComponent<BoxCollider>();
     }
 
     /// <summary>A part with its own box collider at a world point.</summary>
@@ -105,17 +79,6 @@ public abstract class StepSceneFixture : SceneFixture
         return step;
     }
 
-    protected static Vector2 ScreenOf(Vector3 world) => new(960f + world.X * 100f, 540f + world.Y * 100f);
-
-    protected void TapAt(Vector3 world) => Host.Tap(ScreenOf(world));
-
-    /// <summary>Starts the repair and runs until its first step is current.</summary>
-    protected void BeginRepair()
-    {
-        Seq.StartNextEvent();
-        Assert.True(Host.RunUntil(() => EventManager.CurrentIndex == 0, 20));
-    }
-
     /// <summary>Frames run until a condition holds (fails after <paramref name="max"/>).</summary>
     protected int FramesUntil(Func<bool> condition, int max = 2000)
     {
@@ -126,8 +89,6 @@ public abstract class StepSceneFixture : SceneFixture
         }
         throw new Xunit.Sdk.XunitException("the condition never held");
     }
-
-    protected static int Stars => PrefsStore.GetInt(PrefsKeys.Stars);
 
     /// <summary>The copies of a template (named after it) among the scene's top-level objects and the canvas.</summary>
     protected List<SceneObject> Copies(string template) =>

@@ -2,8 +2,6 @@ using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
-using Wrenchwell.Engine.Services;
-using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
@@ -17,10 +15,8 @@ namespace Wrenchwell.Game.Tests.Mechanics;
 /// a tyre child that has the mesh) and the spare (step 1). A toolbox stands apart with its own collider. The camera
 /// looks along +Z from z = -10 with 100 pixels per world unit.
 /// </summary>
-public sealed class TapToMoveTests : SceneFixture
+public sealed class TapToMoveTests : RepairFixture
 {
-    private EventManager _seq = null!;
-    private UIManager _ui = null!;
     private SceneObject _hintTemplate = null!;
     private SceneObject _wheel = null!;
     private SceneObject _spare = null!;
@@ -31,26 +27,27 @@ public sealed class TapToMoveTests : SceneFixture
     private TapToMove _wheelStep = null!;
     private TapToMove _spareStep = null!;
 
+    protected override void BuildManagers(SceneObject templates)
+    {
+        _hintTemplate = new SceneObject("Hint");
+        _hintTemplate.Transform.SetParent(templates.Transform, false);
+
+        var ui = new SceneObject("UI");
+        Ui = ui.AddComponent<UIManager>();
+
+        var seqObj = new SceneObject("Sequencer");
+        Seq = seqObj.AddComponent<EventManager>();
+        Seq.Hint = _hintTemplate;
+        Gm = new SceneObject("Game").AddComponent<GameManager>();
+        Gm.Fixer = Seq;
+
+        new SceneObject("Toolbox") { Transform = { Position = new Vector3(3f, 0f, 0f) } }.AddComponent<BoxCollider>();
+    }
+
     private void Build(Action<TapToMove>? wheel = null)
     {
-        Host.World.BuildObjects(() =>
+        base.Build(() =>
         {
-            var templates = new SceneObject("Templates");
-            templates.SetActive(false);
-            _hintTemplate = new SceneObject("Hint");
-            _hintTemplate.Transform.SetParent(templates.Transform, false);
-
-            var ui = new SceneObject("UI");
-            _ui = ui.AddComponent<UIManager>();
-
-            var seqObj = new SceneObject("Sequencer");
-            _seq = seqObj.AddComponent<EventManager>();
-            _seq.Hint = _hintTemplate;
-            var gm = new SceneObject("Game").AddComponent<GameManager>();
-            gm.Fixer = _seq;
-
-            new SceneObject("Toolbox") { Transform = { Position = new Vector3(3f, 0f, 0f) } }.AddComponent<BoxCollider>();
-
             _hub = new SceneObject("Hub");
             _hub.Transform.Position = new Vector3(-2f, 1f, 0f);
             _spot = new SceneObject("Spot");
@@ -86,24 +83,7 @@ public sealed class TapToMoveTests : SceneFixture
             _spareStep.level = 1;
             _spareStep.TargetedPosition = new Vector3(0f, -3f, 0f);
         });
-        // The screen manager put the camera at the start screen's pose; the repair looks from the front.
-        Cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        Cam.Transform.Rotation = Quaternion.Identity;
-        Cam.OrthographicSize = 5.4f;
-        Host.Step();
     }
-
-    private static Vector2 ScreenOf(Vector3 world) => new(960f + world.X * 100f, 540f + world.Y * 100f);
-
-    private void BeginRepair()
-    {
-        _seq.StartNextEvent();
-        Assert.True(Host.RunUntil(() => EventManager.CurrentIndex == 0, 20));
-    }
-
-    private void TapAt(Vector3 world) => Host.Tap(ScreenOf(world));
-
-    private int Stars => PrefsStore.GetInt(PrefsKeys.Stars);
 
     private int Registered => Logged.Messages.Count(m => m == "Registered");
 
@@ -121,8 +101,8 @@ public sealed class TapToMoveTests : SceneFixture
         Assert.Equal(0, registeredBefore);
         Assert.Equal(1, Registered);
         Assert.Null(EventTracker.CurrentEvent);
-        Assert.Same(_spareStep.GetEvent, _seq.NextEvent);
-        Assert.Equal((1, 1, 1), (_seq.TargetedStarCount, _seq.StarCount, Stars));
+        Assert.Same(_spareStep.GetEvent, Seq.NextEvent);
+        Assert.Equal((1, 1, 1), (Seq.TargetedStarCount, Seq.StarCount, Stars));
         AssertNear(new Vector3(0f, 2f, 0f), _wheel.Transform.LocalPosition);
         AssertTurned(new Vector3(0f, 0f, 90f), _wheel.Transform.LocalRotation);
         Assert.True(((TapToMoveEvent)_wheelStep.GetEvent!).Clicked);
@@ -240,9 +220,9 @@ public sealed class TapToMoveTests : SceneFixture
 
         Assert.True(stillWaiting);
         Assert.Equal(!star, _wheelStep.MouseWasDown);
-        Assert.Equal((1, star ? 1 : 0), (_seq.TargetedStarCount, _seq.StarCount));
+        Assert.Equal((1, star ? 1 : 0), (Seq.TargetedStarCount, Seq.StarCount));
         Assert.Equal(star ? 1 : 0, Stars);
-        Assert.Same(_spareStep.GetEvent, _seq.NextEvent);
+        Assert.Same(_spareStep.GetEvent, Seq.NextEvent);
     }
 
     [Fact]
@@ -262,7 +242,7 @@ public sealed class TapToMoveTests : SceneFixture
         Assert.False(spareMoved);
         Assert.True(_wheelStep.MouseWasDown);
         Assert.False(_spareStep.MouseWasDown);
-        Assert.Equal((2, 1), (_seq.TargetedStarCount, _seq.StarCount));
+        Assert.Equal((2, 1), (Seq.TargetedStarCount, Seq.StarCount));
         Assert.Equal(-1, EventManager.CurrentIndex);
     }
 
@@ -272,7 +252,7 @@ public sealed class TapToMoveTests : SceneFixture
         Build();
         BeginRepair();
         Host.Step();
-        _ui.Paused = true;
+        Ui.Paused = true;
 
         TapAt(Vector3.Zero);
         Host.RunSeconds(13f);
@@ -303,14 +283,4 @@ public sealed class TapToMoveTests : SceneFixture
 
     private List<SceneObject> Hints() =>
         Host.World.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("Hint", StringComparison.Ordinal)).ToList();
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
-    private static void AssertTurned(Vector3 expectedEuler, Quaternion actual)
-    {
-        var expected = EulerMath.FromEuler(expectedEuler);
-        float dot = MathF.Abs(Quaternion.Dot(expected, actual));
-        Assert.True(dot > 0.9999f, $"expected {expectedEuler}, got {EulerMath.ToEuler(actual)}");
-    }
 }

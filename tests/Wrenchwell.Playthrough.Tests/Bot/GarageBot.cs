@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Hosting;
 
@@ -12,14 +13,20 @@ namespace Wrenchwell.Playthrough.Tests.Bot;
 /// <summary>
 /// Plays the real game headless the way a player would: it finds things by name, works out where they are on the
 /// screen and taps there. World objects are tapped at a point whose ray through the main camera hits them first;
-/// interface controls at the middle of their screen rectangle.
+/// interface controls at the middle of their screen rectangle. Disposing it ends the scene, so that its components let
+/// go of the run-wide notifications before the next test.
 /// </summary>
-internal sealed class GarageBot
+internal sealed class GarageBot : IDisposable
 {
     private const int Width = 1920;
     private const int Height = 1080;
+    private const string Empty = "Empty";
 
-    public GarageBot(DateTime startUtc)
+    /// <summary>
+    /// A new world (its clock starting at <paramref name="startUtc"/>) given the run's saved progress and, where the
+    /// test records them, its platform services, as the app gives them to a new world.
+    /// </summary>
+    public GarageBot(DateTime startUtc, MemoryPrefsStorage? prefs = null, RecordingServices? services = null)
     {
         Host = new HeadlessHost(Width, Height, 1f / 60f, startUtc);
         var registry = new ContentRegistry();
@@ -27,6 +34,9 @@ internal sealed class GarageBot
         GameLauncher.RegisterContentTypes(registry);
         Library = new ContentLibrary(ContentRoot, registry);
         Library.RegisterScenes(Host.World);
+        if (prefs != null) PrefsStore.Use(prefs);
+        services?.Install();
+        Host.World.RegisterScene(Empty, () => () => { });
     }
 
     public HeadlessHost Host { get; }
@@ -111,4 +121,6 @@ internal sealed class GarageBot
         }
         throw new DirectoryNotFoundException("The game's content folder was not found above the test's folder.");
     }
+
+    public void Dispose() => World.LoadSceneNow(Empty);
 }

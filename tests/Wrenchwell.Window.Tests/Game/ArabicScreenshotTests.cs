@@ -15,7 +15,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// The real game in Arabic: the settings panel, an Arabic garage name with alef wasla and harakat typed into the
 /// naming field, and that name on the garage's sign, each checked for glyphs the font lacks and for its pixels.
 /// </summary>
-public sealed class ArabicScreenshotTests(ITestOutputHelper output)
+public sealed class ArabicScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     // "The garage of hope", with harakat, an alef wasla and a hamza above.
     private const string GarageName = "وَرْشَةُ ٱلْأَمَل";
@@ -26,10 +26,7 @@ public sealed class ArabicScreenshotTests(ITestOutputHelper output)
 
     private static void Returning(MemoryPrefsStorage prefs)
     {
-        prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-        prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-        prefs.Set("1Intro", PrefsValue.FromInt(1));
-        prefs.Set("2Intro", PrefsValue.FromInt(1));
+        AfterTwoJobs(prefs);
         prefs.Set(PrefsKeys.PlayerName, PrefsValue.FromText("Sam"));
     }
 
@@ -94,7 +91,7 @@ public sealed class ArabicScreenshotTests(ITestOutputHelper output)
         foreach (char c in sign.Text) Assert.True(game.Host.Fonts.MetricFace(false).Has(c), $"the font has no U+{(int)c:X4}");
         var shot = game.Capture("sign-ar.png");
         var at = Camera.Main!.WorldToScreenPoint(sign.Transform.Position);
-        output.WriteLine($"the sign is at {at} on screen");
+        Output.WriteLine($"the sign is at {at} on screen");
         var box = new PixelBox((int)at.X - 40, Screen.Height - (int)at.Y - 30, (int)at.X + 40, Screen.Height - (int)at.Y + 30);
         AtLeast(shot, box, 0.05f, c => c.Near(SignCream, 40), "the sign's letters");
     }
@@ -112,13 +109,5 @@ public sealed class ArabicScreenshotTests(ITestOutputHelper output)
                 Assert.True(game.Host.Fonts.MetricFace(bold).Has(c), $"'{text.Content}' in {text.SceneObject.Name}: the font has no U+{(int)c:X4}");
             }
         }
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / Math.Max(1, box.Area);
-        output.WriteLine($"{what}: {got:P1} of {box}");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }

@@ -15,7 +15,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// strip, the first repair step with its tutorial line, and the results. Pixels are read inside the elements'
 /// own screen rectangles, so a missing panel, text or icon fails the test.
 /// </summary>
-public sealed class GameScreenshotTests(ITestOutputHelper output)
+public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string PlayerName = "Sam";
 
@@ -60,14 +60,14 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         Assert.Equal(10, game.FinishRepair().Count);
         game.Wait(2f);
         CheckResults(game, Shoot(game, $"results-{tag}.png"));
-        output.WriteLine($"{game.Frames} frames ({game.DrawnFrames} drawn) in {clock.Elapsed.TotalSeconds:F1} s; screenshots in {GameWindow.ShotFolder}");
+        Output.WriteLine($"{game.Frames} frames ({game.DrawnFrames} drawn) in {clock.Elapsed.TotalSeconds:F1} s; screenshots in {GameWindow.ShotFolder}");
     }
 
     private void CheckStartScreen(GameWindow game, Screenshot shot)
     {
         Assert.Equal(Engine.Core.Screen.Width, shot.Width);
         int colours = shot.DistinctColors();
-        output.WriteLine($"colours of the start screen: {colours}");
+        Output.WriteLine($"colours of the start screen: {colours}");
         Assert.True(colours > 200, $"the start screen has only {colours} colours");
         var play = PixelBox.Of(game.RectOf("/UI/StartScene/PlayButton"));
         AtLeast(shot, play.Inset(0.2f), 0.4f, c => c.Near(PlayGreen, 40), "green pixels of the play button");
@@ -75,7 +75,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         // The garage and the street fill the right half, away from the title and the buttons.
         var scene = new PixelBox(shot.Width / 2, shot.Height / 4, shot.Width - 20, shot.Height * 3 / 4);
         int sceneColours = Colours(shot, scene);
-        output.WriteLine($"colours of the street and the garage: {sceneColours}");
+        Output.WriteLine($"colours of the street and the garage: {sceneColours}");
         Assert.True(sceneColours > 40, $"the right half of the start screen has only {sceneColours} colours: the garage is not drawn");
     }
 
@@ -136,27 +136,10 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/LevelResults/Title")), 0.03f, c => c.Near(InkBlue, 50), "dark pixels of the title");
     }
 
-    // The picture of the next frame, with a note of the texts that do not fit their boxes in it.
-    private Screenshot Shoot(GameWindow game, string name)
-    {
-        var shot = game.Capture(name);
-        foreach (var note in game.TextLayoutNotes()) output.WriteLine($"{name}: {note}");
-        return shot;
-    }
-
     private static Dialog FirstLine(GameWindow game)
     {
         var trigger = Assert.Single(game.World.FindComponents<DialogTrigger>());
         return trigger.dialog[0].dialog[0];
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 
     private static int Colours(Screenshot shot, PixelBox box)

@@ -12,7 +12,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// The prize wheel of the real game in a window: offered a day after it was last offered, spun to 5 coins, and
 /// checked where it stopped: the sector under the pointer is the one it paid.
 /// </summary>
-public sealed class PrizeWheelScreenshotTests(ITestOutputHelper output)
+public sealed class PrizeWheelScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private static readonly DateTime TwoDaysBefore = new(2026, 5, 30, 9, 0, 0, DateTimeKind.Utc);
 
@@ -25,10 +25,7 @@ public sealed class PrizeWheelScreenshotTests(ITestOutputHelper output)
     {
         using var game = new GameWindow(0, prefs =>
         {
-            prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-            prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-            prefs.Set("1Intro", PrefsValue.FromInt(1));
-            prefs.Set("2Intro", PrefsValue.FromInt(1));
+            AfterTwoJobs(prefs);
             prefs.Set(PrefsKeys.Money, PrefsValue.FromInt(40));
             prefs.Set(PrefsKeys.FortuneWheelTime, PrefsValue.FromText(DateText.ToText(TwoDaysBefore)));
         }) { DrawEvery = 3 };
@@ -59,14 +56,6 @@ public sealed class PrizeWheelScreenshotTests(ITestOutputHelper output)
 
     private static PixelBox Around(Vector2 screen, float half) => new(
         (int)(screen.X - half), Screen.Height - (int)(screen.Y + half), (int)(screen.X + half), Screen.Height - (int)(screen.Y - half));
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / Math.Max(1, box.Area);
-        output.WriteLine($"{what}: {got:P1} of {box}");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
-    }
 
     private sealed class ScriptedRandom(int turns, int index) : Random
     {

@@ -15,7 +15,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// a screenshot of each mechanic checked for its tutorial line and its own visuals (read inside the part's or the
 /// control's screen rectangle, so a part that is not drawn fails the test).
 /// </summary>
-public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
+public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private static readonly Rgb ZoneGreen = new(76, 175, 80);     // the bar's green zone
     private static readonly Rgb Mud = new(91, 70, 48);            // the filter's dirt
@@ -45,15 +45,7 @@ public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
         AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Effects/ClickToContinue(Clone)/Text")), 0.03f, c => c.IsWhite, "white of the click-to-continue line");
         game.Tap(new Vector2(200f, 200f));
 
-        var bar = Single<Bar>(game);
-        game.WaitUntil(() => bar.InProgress, 10, "the usage bar");
-        game.Wait(0.3f);
-        shot = Shoot(game, "workshop-bar.png");
-        CheckTutorial(game, shot, bar);
-        AtLeast(shot, Around(bar.texture!.SceneObject), 0.3f, c => c.Near(ZoneGreen, 40), "green of the zone");
-        game.WaitUntil(() => bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f, 10,
-            "the pointer in the green zone");
-        game.Tap(new Vector2(200f, 200f));
+        PlayBar(game, 10, "the usage bar", "workshop-bar.png");
 
         var clean = Single<Clean>(game);
         game.WaitUntil(() => clean.IsCleaning, 20, "the cleaning step");
@@ -72,7 +64,7 @@ public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
         game.WaitUntil(() => game.IsActive("/UI/Results"), 5, "the results");
         Assert.Equal((4, 4 + 3), (EventManager.Instance!.TargetedStarCount, EventManager.Instance.StarCount));
         Assert.Equal(1, PrefsStore.GetInt("Level"));
-        output.WriteLine($"{game.Frames} frames; screenshots in {GameWindow.ShotFolder}");
+        Output.WriteLine($"{game.Frames} frames; screenshots in {GameWindow.ShotFolder}");
     }
 
     [WindowFact]
@@ -97,15 +89,7 @@ public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
         AtLeast(shot, Around(pump.Gauge!.SceneObject), 0.25f, c => c.R > 120 && Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 16, "light grey of the gauge's dial");
         AtLeast(shot, Around(pump.Pointer!.SceneObject), 0.05f, c => c.R > c.G + 90 && c.R > c.B + 90, "red of the needle");
 
-        var bar = Single<Bar>(game);
-        game.WaitUntil(() => bar.InProgress, 15, "the lowering bar");
-        game.Wait(0.3f);
-        shot = Shoot(game, "workshop-lower.png");
-        CheckTutorial(game, shot, bar);
-        AtLeast(shot, Around(bar.texture!.SceneObject), 0.3f, c => c.Near(ZoneGreen, 40), "green of the zone");
-        game.WaitUntil(() => bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f, 10,
-            "the pointer in the green zone");
-        game.Tap(new Vector2(200f, 200f));
+        var bar = PlayBar(game, 15, "the lowering bar", "workshop-lower.png");
 
         game.WaitUntil(() => game.IsActive("/UI/Results"), 5, "the results");
         Assert.Equal((2, 2 + 3), (EventManager.Instance!.TargetedStarCount, EventManager.Instance.StarCount));
@@ -149,6 +133,21 @@ public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
         game.Step();
     }
 
+    // The bar's turn in a screenshot with its green zone, then a click while the pointer is well inside the zone.
+    private Bar PlayBar(GameWindow game, float seconds, string what, string shotName)
+    {
+        var bar = Single<Bar>(game);
+        game.WaitUntil(() => bar.InProgress, seconds, what);
+        game.Wait(0.3f);
+        var shot = Shoot(game, shotName);
+        CheckTutorial(game, shot, bar);
+        AtLeast(shot, Around(bar.texture!.SceneObject), 0.3f, c => c.Near(ZoneGreen, 40), "green of the zone");
+        game.WaitUntil(() => bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f, 10,
+            "the pointer in the green zone");
+        game.Tap(new Vector2(200f, 200f));
+        return bar;
+    }
+
     private static T Single<T>(GameWindow game) where T : Component => Assert.Single(game.World.FindComponents<T>(includeInactive: true));
 
     private void CheckTutorial(GameWindow game, Screenshot shot, StepMechanic step)
@@ -177,21 +176,5 @@ public sealed class RepairWorkshopScreenshotTests(ITestOutputHelper output)
         }
         int w = Screen.Width, h = Screen.Height;
         return new PixelBox(Math.Clamp((int)x0, 0, w), Math.Clamp(h - (int)y1, 0, h), Math.Clamp((int)x1, 0, w), Math.Clamp(h - (int)y0, 0, h));
-    }
-
-    private Screenshot Shoot(GameWindow game, string name)
-    {
-        var shot = game.Capture(name);
-        foreach (var note in game.TextLayoutNotes()) output.WriteLine($"{name}: {note}");
-        return shot;
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: nothing of it is on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Wrenchwell.Window.Tests.Game;
 
 /// <summary>The start screen after the season's last job: the board that says so, with the replays, in each language.</summary>
-public sealed class SeasonScreenshotTests(ITestOutputHelper output)
+public sealed class SeasonScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string Board = "/UI/StartScene/SeasonDone";
     private static readonly Rgb TitleGold = new(255, 196, 77);
@@ -22,16 +22,12 @@ public sealed class SeasonScreenshotTests(ITestOutputHelper output)
     {
         using var game = new GameWindow(language, prefs =>
         {
-            prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-            prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-            prefs.Set(PrefsKeys.Intro(1), PrefsValue.FromInt(1));
-            prefs.Set(PrefsKeys.Intro(2), PrefsValue.FromInt(1));
+            AfterTwoJobs(prefs);
             prefs.Set(PrefsKeys.Fuel, PrefsValue.FromInt(5));
         });
         game.Wait(0.5f);
         var shot = game.Capture($"season-{tag}.png");
-        var notes = game.TextLayoutNotes().Where(n => n.StartsWith(Board, StringComparison.Ordinal)).ToList();
-        foreach (var note in notes) output.WriteLine(note);
+        var notes = LayoutNotesUnder(game, Board);
 
         Assert.Empty(notes);
         foreach (var text in new[] { "Title", "Line" })
@@ -46,14 +42,5 @@ public sealed class SeasonScreenshotTests(ITestOutputHelper output)
             Assert.True(game.Find($"{Board}/{job}").GetComponent<Button>()!.Interactable, $"{job} can be replayed");
             AtLeast(shot, PixelBox.Of(game.RectOf($"{Board}/{job}/Label")), 0.03f, c => c.IsWhite, $"white pixels of {job}");
         }
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }

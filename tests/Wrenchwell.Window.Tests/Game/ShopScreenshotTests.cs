@@ -11,7 +11,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// previewed, in each language. Pixels are read inside the panel's own elements: the cream panel, the white price
 /// tags, the gold star icons beside them, the locked look the stars cannot pay, and the green confirm control.
 /// </summary>
-public sealed class ShopScreenshotTests(ITestOutputHelper output)
+public sealed class ShopScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string Panel = "/UI/Shop/WallPaintPanel";
     private static readonly Rgb PanelCream = new(253, 246, 232);   // ui/panel
@@ -29,10 +29,7 @@ public sealed class ShopScreenshotTests(ITestOutputHelper output)
     {
         using var game = new GameWindow(language, prefs =>
         {
-            prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-            prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-            prefs.Set(PrefsKeys.Intro(1), PrefsValue.FromInt(1));
-            prefs.Set(PrefsKeys.Intro(2), PrefsValue.FromInt(1));
+            AfterTwoJobs(prefs);
             prefs.Set(PrefsKeys.Fuel, PrefsValue.FromInt(5));
             prefs.Set(PrefsKeys.Stars, PrefsValue.FromInt(6));
             prefs.Set(PrefsKeys.Money, PrefsValue.FromInt(40));
@@ -48,8 +45,7 @@ public sealed class ShopScreenshotTests(ITestOutputHelper output)
         game.Wait(1.2f);
         var shot = game.Capture($"shop-wallpaint-{tag}.png");
 
-        var notes = game.TextLayoutNotes().Where(n => n.StartsWith(Panel, StringComparison.Ordinal)).ToList();
-        foreach (var note in notes) output.WriteLine(note);
+        var notes = LayoutNotesUnder(game, Panel);
         Assert.Empty(notes);
         Assert.Equal(language == 0, game.TextOf(Panel + "/Title").Content == "Wall paint");
         Assert.Equal(["3", "5", "8"], Enumerable.Range(1, 3).Select(k => game.TextOf($"{Panel}/Choice ({k})/Tag/Price").Content));
@@ -68,14 +64,5 @@ public sealed class ShopScreenshotTests(ITestOutputHelper output)
         AtLeast(shot, PixelBox.Of(game.RectOf($"{Panel}/Choice (3)")).Inset(0.1f), 0.3f, c => c.Near(LockedSlate, 30), "the slate overlay of the locked look");
         AtLeast(shot, PixelBox.Of(game.RectOf($"{Panel}/Choice (3)/Overlay/Lock")), 0.12f, c => c.Near(StarGold, 50), "the gold lock");
         AtLeast(shot, PixelBox.Of(game.RectOf(Panel + "/Confirm")).Inset(0.2f), 0.4f, c => c.Near(ConfirmGreen, 45), "the green confirm control");
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }

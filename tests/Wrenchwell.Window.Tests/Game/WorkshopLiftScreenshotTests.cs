@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
-using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Mechanics;
@@ -15,7 +14,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// finger, and the wheel that came off waiting for a click. Pixels are read inside the elements' screen rectangles
 /// and round the parts' projected positions, so a missing panel, gesture, prompt or part fails the test.
 /// </summary>
-public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output)
+public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private const string Lift = "/Garage/Levels/WorkshopLift";
     private const int DrawEvery = 2;
@@ -45,14 +44,14 @@ public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output)
 
         // The chock, half way to its mark, and the mark.
         game.WaitUntil(() => chock.InProgress, 4, "the chock's turn");
-        var from = Screen(chock.Transform.Position);
-        var to = Screen(chock.TargetedPosition);
+        var from = ScreenOf(chock.Transform.Position);
+        var to = ScreenOf(chock.TargetedPosition);
         Hold(game, from);
         for (int i = 1; i <= 20; i++) Move(game, Vector2.Lerp(from, Vector2.Lerp(from, to, 0.5f), i / 20f));
         game.Wait(0.6f);
         var shot = Shoot(game, $"lift-drag-{tag}.png");
         CheckTutorial(game, shot, chock);
-        AtLeast(shot, Around(chock.Transform.Position, 40), 0.2f, c => c.Near(ChockYellow, 40), "yellow pixels of the chock");
+        AtLeast(shot, Around(ScreenOf(chock.Transform.Position), 40), 0.2f, c => c.Near(ChockYellow, 40), "yellow pixels of the chock");
         Assert.True(game.IsActive(Lift + "/ChockOutline"), "the chock's mark is shown");
         for (int i = 1; i <= 20; i++) Move(game, Vector2.Lerp(Vector2.Lerp(from, to, 0.5f), to, i / 20f));
         game.WaitUntil(() => !chock.InProgress, 3, "the chock to snap in");
@@ -65,13 +64,13 @@ public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output)
         shot = Shoot(game, $"lift-jack-{tag}.png");
         CheckTutorial(game, shot, jack);
         CheckGesture(game, shot, "/UI/Fingers/MoveDownGesture(Clone)");
-        AtLeast(shot, Around(jack.Transform.Parent!.Position, 30), 0.15f, c => c.Near(JackRed, 45), "red pixels of the jack");
+        AtLeast(shot, Around(ScreenOf(jack.Transform.Parent!.Position), 30), 0.15f, c => c.Near(JackRed, 45), "red pixels of the jack");
         game.WaitUntil(() => !jack.InProgress, 3, "the car to be up");
         Release(game);
 
         // The nut, being circled, with the wrench on it and the turning finger.
         game.WaitUntil(() => nut.InProgress, 4, "the nut's turn");
-        var centre = Screen(nut.Transform.Position);
+        var centre = ScreenOf(nut.Transform.Position);
         Hold(game, centre + new Vector2(170f, 0f));
         for (int i = 1; i <= 100 && nut.InProgress; i++)
         {
@@ -83,7 +82,7 @@ public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output)
         CheckTutorial(game, shot, nut);
         CheckGesture(game, shot, "/UI/Fingers/AntiClockwiseGesture(Clone)");
         Assert.True(nut.Tool!.ActiveInHierarchy, "the wrench is on the nut");
-        AtLeast(shot, Around(nut.Transform.Position, 30), 0.3f, c => c.R > 150 && c.G > 150 && c.B > 150, "light pixels of the nut and the wrench");
+        AtLeast(shot, Around(ScreenOf(nut.Transform.Position), 30), 0.3f, c => c.R > 150 && c.G > 150 && c.B > 150, "light pixels of the nut and the wrench");
         for (int i = 101; nut.InProgress && i < 2000; i++)
         {
             float a = i * 12f * MathF.PI / 180f;
@@ -139,35 +138,5 @@ public sealed class WorkshopLiftScreenshotTests(ITestOutputHelper output)
         var box = PixelBox.Of(game.RectOf(path));
         // The finger travels round its gesture's box, so it covers only a small part of it at any moment.
         AtLeast(shot, box, 0.01f, c => c.Near(Skin, 30), "skin pixels of the finger");
-    }
-
-    // A square of screenshot pixels round where a world point is drawn.
-    private static PixelBox Around(Vector3 world, int half)
-    {
-        var p = Screen(world);
-        int x = (int)p.X, y = Engine.Core.Screen.Height - (int)p.Y;
-        return new PixelBox(x - half, y - half, x + half, y + half);
-    }
-
-    private static Vector2 Screen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    private Screenshot Shoot(GameWindow game, string name)
-    {
-        var shot = game.Capture(name);
-        foreach (var note in game.TextLayoutNotes()) output.WriteLine($"{name}: {note}");
-        return shot;
-    }
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }

@@ -13,7 +13,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// The workshop scenes in the window, played through the scripted pointer: each step of the look-around, the cards
 /// and the first visit's tutorials, with a screenshot of one moment of each and the key pixels of it checked.
 /// </summary>
-public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
+public sealed class WorkshopScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
     private static readonly Rgb Panel = new(0xFD, 0xF6, 0xE8);
     private static readonly Rgb HandRed = new(0xE0, 0x47, 0x3A);
@@ -25,7 +25,7 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         var focus = game.Find("/Garage/Steps/Radiator").GetComponent<FocusOn>()!;
         game.WaitUntil(() => focus.ToActivate!.ActiveSelf, 4, "the arrow at the radiator");
         game.Wait(0.3f);
-        var arrowAt = ScreenOf(game, focus.ToActivate!.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        var arrowAt = ScreenOf(focus.ToActivate!.Transform.Position + new Vector3(0f, 0.6f, 0f));
         var shot = game.Capture("workshop-focus.png");
         Assert.Equal("Look at the radiator: it keeps the engine cool.", game.TextOf("/UI/TutorialHolder/Text").Content);
         AtLeast(shot, Around(arrowAt, 14), 0.3f, c => c.R > 220 && c.G > 140 && c.B < 110, "the arrow's yellow");
@@ -37,7 +37,7 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         game.WaitUntil(() => lights.Spawned, 8, "the click-to-continue prompt");
         game.Wait(0.5f);
         var lamp = game.Find("/Garage/Steps/Headlights/Left").GetComponent<MeshRenderer>()!;
-        var lampAt = ScreenOf(game, lamp.Bounds.Center);
+        var lampAt = ScreenOf(lamp.Bounds.Center);
         shot = game.Capture("workshop-lights-off.png");
 
         Assert.True(reservoir.GetComponent<LocateObject>()!.Clicked);
@@ -113,28 +113,9 @@ public sealed class WorkshopScreenshotTests(ITestOutputHelper output)
         game.Tap(new Vector2(960f, 500f));
         game.Wait(0.9f);
         shot = game.Capture("workshop-blanket-lifted.png");
-        output.WriteLine($"blanket at {blanket.Transform.Position}");
+        Output.WriteLine($"blanket at {blanket.Transform.Position}");
         Assert.True(blanket.Transform.Position.Y > 4f, $"the blanket is at {blanket.Transform.Position}");
         game.Wait(1f);
         Assert.True(blanket.IsDestroyed);
-    }
-
-    private static Vector2 ScreenOf(GameWindow game, Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    // A square of pixels round a screen point (origin bottom-left).
-    private static PixelBox Around(Vector2 at, int half) =>
-        new((int)at.X - half, Screen.Height - (int)at.Y - half, (int)at.X + half, Screen.Height - (int)at.Y + half);
-
-    private void AtLeast(Screenshot shot, PixelBox box, float share, Func<Rgb, bool> test, string what)
-    {
-        Assert.True(box.Area > 0, $"{what}: the element has no area on screen ({box})");
-        int n = shot.Count(box.X0, box.Y0, box.X1, box.Y1, c => test(new Rgb(c.R, c.G, c.B)));
-        float got = (float)n / box.Area;
-        output.WriteLine($"{what}: {got:P1} (at least {share:P1})");
-        Assert.True(got >= share, $"{what}: {got:P1} of {box} (at least {share:P1} expected)");
     }
 }
