@@ -58,7 +58,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         var found = Search(mistapDecoy: "/Garage/Tools/OilCan");
         Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
-        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Found"));
+        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Tally/Found"));
         Assert.Equal("100", TextAt("/UI/Panels/SearchResults/Penalty/Value"));
         Assert.Equal("400", TextAt("/UI/Panels/SearchResults/Score/Value"));
         Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
@@ -78,6 +78,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         // Level 2 starts at once, without fuel: its introduction, a search without mistakes, the repair.
         PlayIntroduction(expectNaming: false);
         Assert.Equal(1, PrefsStore.GetInt("2Intro"));
+        Assert.Equal(1, FakePlayPressed);
         found = Search(mistapDecoy: null);
         Assert.Equal(["CoolantTool", "Flashlight", "Funnel", "SocketWrench", "Thermometer"], found.Order());
         Assert.Equal("50", TextAt("/UI/Panels/SearchResults/Coins/Value"));
@@ -119,6 +120,9 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         PlayIntroduction(expectNaming: false);
         Assert.Contains(PlayerName, LastSentence);
+        // Started by the player, the job's stand-in control went on with the talk by itself.
+        Assert.Equal(0, FakePlayPressed);
+        Assert.False(_bot.IsActive("/UI/GameScene/FakePlayButton"));
         Search(mistapDecoy: null);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
         Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
@@ -324,6 +328,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     // Decorations bought in the second job's introduction.
     private int Decorated { get; set; }
 
+    // Presses on the second job's stand-in next-job control.
+    private int FakePlayPressed { get; set; }
+
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
 
     private void AcceptTerms()
@@ -380,6 +387,13 @@ public sealed class LevelPlaythroughTests : IDisposable
                 _bot.TapUi("/UI/Shop/PlantPanel/Confirm");
                 _bot.Wait(1.3f);
                 Decorated++;
+            }
+            else if (_bot.IsActive("/UI/GameScene/FakePlayButton"))
+            {
+                // The stand-in next-job control waits for its press only when the job began by itself.
+                _bot.TapUi("/UI/GameScene/FakePlayButton");
+                FakePlayPressed++;
+                Assert.False(_bot.IsActive("/UI/GameScene/FakePlayButton"), "the stand-in next-job control hides once pressed");
             }
             else if (_bot.IsActive("/UI/Dialogue"))
             {

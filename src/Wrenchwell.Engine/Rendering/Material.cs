@@ -21,6 +21,12 @@ public sealed class Material : ISharedAsset
     /// <summary>The dirt colour of a dirt material.</summary>
     public const string DirtColorProperty = "_DirtColor";
 
+    /// <summary>Light the surface gives off by itself, added to its shading; the colour's alpha is its strength.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>A line drawn round the surface's outline in this colour while its alpha is above 0.</summary>
+    public const string OutlineColorProperty = "_OutlineColor";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private ShaderKind _shader;

@@ -107,6 +107,17 @@ public sealed class CameraPoseRule : IContentRule
 
     private static void CheckSteps(ContentCheck check)
     {
+        var colliders = check.Components<Collider>().Where(c => IsActiveInScene(check, c.SceneObject)).ToList();
+        WalkSteps(check, (step, move, away) => CheckStep(check, step, move, colliders, away));
+    }
+
+    /// <summary>
+    /// Visits each repair step in the scene (not a card or quiz) with a camera of its own, level by level in step
+    /// order, with the parts of the earlier steps moved where their steps leave them and the level's tools gone
+    /// from the scene; everything is put back afterwards.
+    /// </summary>
+    internal static void WalkSteps(ContentCheck check, Action<StepInputs, TapToMove?, HashSet<SceneObject>> visit)
+    {
         var poses = new Dictionary<Transform, (Transform? Parent, Vector3 Position, Quaternion Rotation)>();
         // References are read when their step's part first becomes active, before any step has moved anything.
         var referencePoses = new Dictionary<TapToMove, (Vector3 Position, Quaternion Rotation)>();
@@ -115,7 +126,6 @@ public sealed class CameraPoseRule : IContentRule
             if (t.Reference != null) referencePoses[t] = (t.Reference.Position, t.Reference.Rotation);
         }
         var tools = check.Components<HiddenObject>().ToList();
-        var colliders = check.Components<Collider>().Where(c => IsActiveInScene(check, c.SceneObject)).ToList();
         try
         {
             foreach (var level in StepInputs.All(check).GroupBy(s => s.Level))
@@ -128,7 +138,7 @@ public sealed class CameraPoseRule : IContentRule
                     if (move != null && move.NewParent != null && move.Reference == null) Reparent(poses, part.Transform, move.NewParent);
                     // A card or a quiz is on the interface: its camera only frames the scene behind it.
                     bool onInterface = part.GetComponent<Engine.UI.RectTransform>() != null;
-                    if (step.CamOrtho > 0f && !onInterface) CheckStep(check, step, move, colliders, away);
+                    if (step.CamOrtho > 0f && !onInterface) visit(step, move, away);
                     if (move != null) Complete(poses, move, referencePoses);
                     if (step.Mechanic is FillAir air) CheckGauge(check, poses, air);
                     if (step.Mechanic is AnimateOil oil) CheckOilMark(check, poses, oil);
@@ -312,7 +322,7 @@ public sealed class CameraPoseRule : IContentRule
         return bounds?.Center ?? o.Transform.Position;
     }
 
-    private static RenderBounds? RenderedBounds(SceneObject o)
+    internal static RenderBounds? RenderedBounds(SceneObject o)
     {
         RenderBounds? all = null;
         foreach (var r in o.GetComponentsInChildren<MeshRenderer>(true))

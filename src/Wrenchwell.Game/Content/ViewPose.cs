@@ -16,14 +16,17 @@ internal readonly record struct ViewPose(Vector3 Position, Vector3 Euler, float 
     private Quaternion Rotation => EulerMath.FromEuler(Euler);
 
     /// <summary>The point in view units: x right and y up from the middle (y = ±1 at the top and bottom edge, x = ±1 at the sides), and its depth.</summary>
-    public Vector3 Project(Vector3 world)
+    public Vector3 Project(Vector3 world) => Project(world, Aspect);
+
+    /// <summary>The point in view units on a screen of another width over height.</summary>
+    public Vector3 Project(Vector3 world, float aspect)
     {
         var q = Rotation;
         var d = world - Position;
         float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, q));
         float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, q));
         float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, q));
-        return new Vector3(x / (Ortho * Aspect), y / Ortho, z);
+        return new Vector3(x / (Ortho * aspect), y / Ortho, z);
     }
 
     /// <summary>True when the point's depth lies between the clip planes.</summary>

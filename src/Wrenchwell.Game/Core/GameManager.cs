@@ -122,6 +122,9 @@ public partial class GameManager : Component
     /// <summary>Played on the results.</summary>
     public AudioSource? WinSFX;
 
+    /// <summary>The soft "not this one" of a click on another part than the step's.</summary>
+    public AudioSource? MissSFX;
+
     /// <summary>The template of a floating note.</summary>
     public SceneObject? CustomizableText;
 

@@ -6,7 +6,8 @@ namespace Wrenchwell.Game.Core;
 /// <summary>
 /// The confetti over the results, on a full-screen rectangle: every 0.033 s a burst of 1 to 3 pieces starts at the
 /// top edge while <see cref="Working"/> is set; pieces fall and spin until they leave the bottom edge. Clearing
-/// <see cref="Working"/> lets the falling pieces finish; deactivating the object stops everything at once.
+/// <see cref="Working"/> lets the falling pieces finish; deactivating the object stops everything at once, and
+/// <see cref="Clear"/> removes the pieces, so none is left to fall on whatever comes after the results.
 /// </summary>
 public class Window_Confetti : Component
 {
@@ -56,6 +57,17 @@ public class Window_Confetti : Component
         spawnTimer += SPAWN_TIMER_MAX;
         int burst = Random.Next(1, 4);
         for (int i = 0; i < burst; i++) Spawn();
+    }
+
+    /// <summary>Stops spawning and removes every piece at once.</summary>
+    public void Clear()
+    {
+        Working = false;
+        foreach (var piece in confettiList)
+        {
+            if (piece.transform.IsAlive()) SceneObject.Destroy(piece.transform.SceneObject);
+        }
+        confettiList.Clear();
     }
 
     private void Spawn()

@@ -123,6 +123,7 @@ public partial class HiddenObjectsManager
     {
         Show(Results, false);
         GameManager.Instance?.SetCelebration(false, true);
+        GameManager.Instance?.ClearCelebration();
         GameManager.Instance?.EnableFixCar();
     }
 
@@ -132,6 +133,7 @@ public partial class HiddenObjectsManager
         Show(ObjectsPanel, true);
         Show(Results, false);
         GameManager.Instance?.SetCelebration(false, true);
+        GameManager.Instance?.ClearCelebration();
         EnableManager();
     }
 

@@ -136,6 +136,9 @@ public partial class HiddenObjectsManager : Component
     /// <summary>The glow around the hint control.</summary>
     public SceneObject? Glow;
 
+    /// <summary>Template of the mark a hint puts on its tool (a <see cref="HintRing"/>); optional.</summary>
+    public SceneObject? HintMarker;
+
     /// <summary>Seconds spent in the search.</summary>
     public float timer;
 
@@ -317,6 +320,7 @@ public partial class HiddenObjectsManager : Component
         if (!obj.IsAlive()) return;
         var t = obj.Transform;
 
+        var foundAt = BoundsCentre(obj.SceneObject);
         if (Sparkle.IsAlive()) Spawn(Sparkle!, t.Position - new Vector3(0.2f, 0f, 0f), null);
         t.KillTweens();
         GameManager.PlaySound(GameManager.Instance?.FoundSFX);
@@ -346,7 +350,7 @@ public partial class HiddenObjectsManager : Component
         FoundObjects.Add(obj);
         Objects.Remove(obj);
 
-        GameManager.Instance?.UpdateMoney(CoinsPerFind, true);
+        GameManager.Instance?.UpdateMoneyAt(CoinsPerFind, foundAt);
         TimeSinceHintWasFilled = 0;
         MoneyCollected += CoinsPerFind;
         coinsEarned += CoinsPerFind;
@@ -378,7 +382,7 @@ public partial class HiddenObjectsManager : Component
         {
             coinsEarned -= CoinsPerMistap;
             CoinsPaid -= CoinsPerMistap;
-            GameManager.Instance?.UpdateMoney(-CoinsPerMistap, true);
+            GameManager.Instance?.UpdateMoneyAt(-CoinsPerMistap, BoundsCentre(Obj));
         }
 
         SequenceBuilder.Sequence()
@@ -399,7 +403,7 @@ public partial class HiddenObjectsManager : Component
 
     // ---------------------------------------------------------------- hint
 
-    /// <summary>The hint control's action: shakes one tool still to be found until it is found, then refills.</summary>
+    /// <summary>The hint control's action: shakes and marks one tool still to be found until it is found, then refills.</summary>
     public void GiveHint()
     {
         if (!Clickable) return;
@@ -412,7 +416,12 @@ public partial class HiddenObjectsManager : Component
         {
             int index = count > 1 ? Random.Next(0, count - 1) : 0;
             var target = Objects[index];
-            if (target.IsAlive()) target.Transform.ShakeRotation(2000f, 10f, 10, 90f, true);
+            if (target.IsAlive())
+            {
+                target.Transform.ShakeRotation(2000f, 10f, 10, 90f, true);
+                // A small tool's wobble is hard to see in the wide view: a ring shows where it is.
+                if (HintMarker.IsAlive()) Spawn(HintMarker!, BoundsCentre(target.SceneObject), null).GetComponent<HintRing>()?.Mark(target);
+            }
         }
 
         if (HintImage.IsAlive()) HintImage!.FillAmount = 0f;

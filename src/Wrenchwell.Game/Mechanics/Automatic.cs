@@ -13,6 +13,9 @@ namespace Wrenchwell.Game.Mechanics;
 /// </summary>
 public class Automatic : StepMechanic
 {
+    /// <inheritdoc />
+    public override bool HighlightWhenIdle => false;
+
     /// <summary>How near the part must be to its target for the reports to be scheduled.</summary>
     public const float ArrivalDistance = 0.1f;
 

@@ -11,6 +11,9 @@ namespace Wrenchwell.Game.Mechanics;
 /// </summary>
 public class FocusOn : StepMechanic
 {
+    /// <inheritdoc />
+    public override bool HighlightWhenIdle => false;
+
     /// <summary>Seconds from the step's first frame to <see cref="Activate"/>.</summary>
     public const float ActivateAfter = 1f;
 

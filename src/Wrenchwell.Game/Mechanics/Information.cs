@@ -117,8 +117,10 @@ public class Information : StepMechanic
         IsMoving = true;
         if (text.IsAlive())
         {
-            if (LocalizationResource.CurrentLanguageIndex == LocalizationResource.Arabic) text!.LineSpacing = -1f;
-            text!.Alignment = TextAnchor.UpperLeft;
+            bool arabic = LocalizationResource.CurrentLanguageIndex == LocalizationResource.Arabic;
+            if (arabic) text!.LineSpacing = -1f;
+            // Arabic slides start at the right edge, where their lines begin.
+            text!.Alignment = arabic ? TextAnchor.UpperRight : TextAnchor.UpperLeft;
         }
         InvokeRepeating(nameof(MoveClock), 1f, 1f);
     }

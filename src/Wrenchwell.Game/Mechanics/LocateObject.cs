@@ -52,6 +52,7 @@ public class LocateObject : StepMechanic
         if (!ReferenceEquals(pressed, SceneObject))
         {
             MouseWasDown = true;
+            AnswerWrongPart(pressed);
             return;
         }
         CountStar(earned: !MouseWasDown);

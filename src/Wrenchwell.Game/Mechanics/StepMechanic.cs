@@ -1,6 +1,9 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Input;
+using Wrenchwell.Engine.Rendering;
+using Wrenchwell.Engine.Tweening;
+using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
@@ -36,6 +39,9 @@ public abstract class StepMechanic : Component
     /// <summary>Camera orthographic size for the step (0 or less keeps the camera).</summary>
     public float CamOrtho;
 
+    /// <summary>Whether the part is highlighted after the player idles (not for steps that need nothing of the player).</summary>
+    public virtual bool HighlightWhenIdle => true;
+
     /// <summary>The record built when first active.</summary>
     public Event? GetEvent;
 
@@ -62,8 +68,11 @@ public abstract class StepMechanic : Component
     /// <summary>Reports what the player did to the current record, when it is of kind <typeparamref name="TEvent"/>.</summary>
     protected static void Report<TEvent>(object report) where TEvent : Event => EventTracker.Register<TEvent>(report);
 
-    /// <summary>The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>.</summary>
-    protected static void CountStar(bool earned)
+    /// <summary>
+    /// The step is done: it counts one star the level could pay, and pays it when <paramref name="earned"/>; the
+    /// star rises from the part (a card's or quiz's from the middle of the screen).
+    /// </summary>
+    protected void CountStar(bool earned)
     {
         OfferStar();
         if (earned) PayStar();
@@ -76,12 +85,57 @@ public abstract class StepMechanic : Component
         if (sequencer != null) sequencer.TargetedStarCount++;
     }
 
-    /// <summary>Pays one star: the level's count and the player's stars.</summary>
-    protected static void PayStar()
+    /// <summary>Pays one star: the level's count and the player's stars; it rises from the part (a card's or quiz's from the middle of the screen).</summary>
+    protected void PayStar()
     {
         var sequencer = EventManager.Instance;
         if (sequencer != null) sequencer.StarCount++;
-        GameManager.Instance?.UpdateStars(1, true);
+        var game = GameManager.Instance;
+        if (game == null) return;
+        if (GetComponent<RectTransform>() != null) game.UpdateStars(1, true);
+        else game.UpdateStarsAt(1, PartCentre());
+    }
+
+    /// <summary>The middle of what the part draws (its own mesh, else the first one below it), else its position.</summary>
+    protected Vector3 PartCentre()
+    {
+        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true);
+        return renderer != null && renderer.Mesh != null ? renderer.Bounds.Center : Transform.Position;
+    }
+
+    /// <summary>
+    /// A click on another part than this step's: a soft "not this one" (the miss sound and a small shake of what was
+    /// clicked), taking nothing beyond what the step's own rule takes. Fixed scenery (static) is not shaken.
+    /// </summary>
+    protected static void AnswerWrongPart(SceneObject clicked)
+    {
+        GameManager.PlaySound(GameManager.Instance?.MissSFX);
+        if (!clicked.IsAlive() || IsFixedScenery(clicked)) return;
+        var running = RunState.Current.Get<WrongPartShakes>().Running;
+        if (running.TryGetValue(clicked, out var shake) && shake.IsActive) return;
+        // Finished shakes are dropped as new ones start, so the list never outgrows what is shaking.
+        foreach (var done in running.Where(kv => !kv.Value.IsActive).Select(kv => kv.Key).ToList()) running.Remove(done);
+        running[clicked] = clicked.Transform.ShakeRotation(WrongPartShakeSeconds, WrongPartShakeDegrees, 12, 90f, true);
+    }
+
+    /// <summary>Seconds the clicked part shakes on a wrong click.</summary>
+    public const float WrongPartShakeSeconds = 0.35f;
+
+    /// <summary>Degrees the clicked part swings at most on a wrong click.</summary>
+    public const float WrongPartShakeDegrees = 5f;
+
+    private sealed class WrongPartShakes
+    {
+        public readonly Dictionary<SceneObject, Tween> Running = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static bool IsFixedScenery(SceneObject o)
+    {
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Static) return true;
+        }
+        return false;
     }
 
     /// <summary>Puts the step's object on the visible layer or the hidden one.</summary>

@@ -118,8 +118,13 @@ public class TapToMove : StepMechanic
         // A press on empty space is ignored; one on a child's collider is another object: it counts as a miss.
         var pressed = Pointer.PressTarget;
         if (pressed == null) return;
-        if (ReferenceEquals(pressed, SceneObject)) Move();
-        else MouseWasDown = true;
+        if (ReferenceEquals(pressed, SceneObject))
+        {
+            Move();
+            return;
+        }
+        MouseWasDown = true;
+        AnswerWrongPart(pressed);
     }
 
     /// <summary>The tap's effect: pays the star unless a miss came first, then moves the part (or starts the wrench).</summary>

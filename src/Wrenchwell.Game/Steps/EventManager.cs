@@ -33,6 +33,9 @@ public class EventManager : Component
     /// <summary>The local position the car is put at outside the first level.</summary>
     public static readonly Vector3 CarPlace = new(-2.6f, 2.08f, -0.6f);
 
+    /// <summary>Stars paid on top when every step paid its star.</summary>
+    public const int AllStarsBonus = 3;
+
     /// <summary>Hidden steps' render layer (left out of both main-camera masks).</summary>
     public const int HiddenLayer = 9;
 
@@ -79,6 +82,12 @@ public class EventManager : Component
 
     /// <summary>The stars shown on the results.</summary>
     public Text? CollectedStarsText;
+
+    /// <summary>The results' line of the steps' stars: earned of offered.</summary>
+    public Text? StepStarsText;
+
+    /// <summary>The results' line of the all-stars bonus: what it paid.</summary>
+    public Text? BonusStarsText;
 
     /// <summary>The tap-to-continue prompt's template (spawned by mechanics).</summary>
     public SceneObject? ClickToContinue;
@@ -349,9 +358,13 @@ public class EventManager : Component
         Show(TutorialHolder, false);
         Show(ResultsPanel, true);
         ShowCollected(StarCount);
-        if (TargetedStarCount != StarCount) return;
-        gm?.UpdateStars(3, true);
-        StarCount += 3;
+        bool bonus = TargetedStarCount == StarCount;
+        // Where the stars came from, so the results add up to what the star counter gained.
+        SetText(StepStarsText, $"{Number(StarCount)}/{Number(TargetedStarCount)}");
+        SetText(BonusStarsText, GameManager.ChangeText(bonus ? AllStarsBonus : 0));
+        if (!bonus) return;
+        gm?.UpdateStars(AllStarsBonus, true);
+        StarCount += AllStarsBonus;
         StartCoroutine(RaiseCount());
     }
 
@@ -413,6 +426,8 @@ public class EventManager : Component
         {
             gm.SetCameraDefault();
             gm.SetCelebration(false, false);
+            // The results are closed: their confetti must not fall on the next level's dialogue.
+            gm.ClearCelebration();
         }
         UIManager.Instance?.SetUI(SetType.Events, false);
         if (gm != null) gm.Playing = false;
@@ -532,10 +547,14 @@ public class EventManager : Component
         else NoteHolder.SetActive(false);
     }
 
-    private void ShowCollected(int count)
+    private void ShowCollected(int count) => SetText(CollectedStarsText, Number(count));
+
+    private static void SetText(Text? text, string value)
     {
-        if (CollectedStarsText.IsAlive()) CollectedStarsText!.Content = count.ToString(CultureInfo.InvariantCulture);
+        if (text.IsAlive()) text!.Content = value;
     }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static void Show(SceneObject? obj, bool on)
     {

@@ -45,6 +45,10 @@ public class TextMovement : Component
     public Vector2 TargetScale;
 
     private bool _leaving;
+    private Vector2? _startAt;
+
+    /// <summary>Makes the note appear at <paramref name="local"/> (a place in its parent) instead of the usual one.</summary>
+    public void StartAt(Vector2 local) => _startAt = local;
 
     /// <inheritdoc />
     protected override void Start() => StartCoroutine(Run());
@@ -61,7 +65,7 @@ public class TextMovement : Component
     {
         text = GetComponentInChildren<Text>(true);
         WaitUntilClicked = text != null && text.Content.Length > ShortNoteLength;
-        Transform.LocalPosition = new Vector3(StartPosition, 0f);
+        Transform.LocalPosition = new Vector3(_startAt ?? StartPosition, 0f);
         var scale = Transform.LocalScale;
         StartScale = new Vector2(scale.X, scale.Y);
         TargetScale = StartScale + new Vector2(0.3f, 0.3f);

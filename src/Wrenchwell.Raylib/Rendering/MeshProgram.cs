@@ -9,7 +9,7 @@ namespace Wrenchwell.Raylib.Rendering;
 internal sealed unsafe class MeshProgram : IDisposable
 {
     private readonly int _mvp, _model, _color, _lightDir, _lightColor, _ambient;
-    private readonly int _fillAmount, _fillColor, _fillRange, _dirtColor, _dirtScale;
+    private readonly int _fillAmount, _fillColor, _fillRange, _dirtColor, _dirtScale, _emission;
 
     public MeshProgram(string vertex, string fragment)
     {
@@ -27,6 +27,7 @@ internal sealed unsafe class MeshProgram : IDisposable
         _fillRange = Loc("fillRange");
         _dirtColor = Loc("dirtColor");
         _dirtScale = Loc("dirtScale");
+        _emission = Loc("emission");
     }
 
     public uint Id { get; }
@@ -62,6 +63,9 @@ internal sealed unsafe class MeshProgram : IDisposable
     }
 
     public void SetColor(Color c) => SetVec4(_color, c);
+
+    /// <summary>Sets the light of its own (programs without lighting ignore it).</summary>
+    public void SetEmission(Color c) => SetVec4(_emission, c);
 
     public void SetFill(float amount, Color fill, float minY, float maxY)
     {

@@ -21,12 +21,18 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const float OutlineShare = 0.016f;
+    private const float PerspectiveOutline = 0.05f;
+    private const float MaxOutlineGrowth = 2f;
+    private static readonly EColor NoEmission = new(0f, 0f, 0f, 0f);
 
-    private readonly MeshProgram _lit, _unlit, _fill, _dirt;
+    private readonly MeshProgram _lit, _unlit, _fill, _dirt, _flat;
     private readonly Dictionary<MeshData, (GpuMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _static = new();
     private readonly List<DrawItem>[] _opaque = { new(), new(), new(), new() };
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _outlined = new();
+    private float _outlineWidth;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly MeshGeometry _build = new();
     private int _sinceFlush;
@@ -49,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         _unlit = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         _fill = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.FillFragment);
         _dirt = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.DirtFragment);
+        _flat = new MeshProgram(ShaderSources.MeshVertex, ShaderSources.FlatFragment);
         _spriteOrder = (a, b) =>
         {
             int c = ViewDepth(b.Transform.Position).CompareTo(ViewDepth(a.Transform.Position));
@@ -78,6 +85,8 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var proj = camera.ProjectionMatrix;
         Begin(view, proj, registry);
+        // About nine pixels at 1080 lines, whatever the zoom.
+        _outlineWidth = camera.Orthographic ? camera.OrthographicSize * OutlineShare : PerspectiveOutline;
 
         int mask = camera.CullingMask;
         // Static batches.
@@ -144,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         Triangles = 0;
         foreach (var l in _opaque) l.Clear();
         _transparent.Clear();
+        _outlined.Clear();
         _sprites.Clear();
 
         var light = registry.MainLight;
@@ -184,6 +194,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Mesh = gpu, First = subs[i].IndexStart, Count = subs[i].IndexCount, Material = mat, State = state, Source = mesh,
             };
+            if (mat.HasProperty(Material.OutlineColorProperty) && mat.GetColor(Material.OutlineColorProperty).A > 0.001f) _outlined.Add(item);
             if (mat.Shader == ShaderKind.Transparent || mat.Color.A < 0.999f)
             {
                 item.Depth = Vector3.Transform(state.WorldBounds.Center, _view).Z;
@@ -284,6 +295,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCollected()
     {
+        DrawOutlines();
         DrawList(_opaque[0], _lit);
         DrawList(_opaque[1], _unlit);
         DrawList(_opaque[2], _fill);
@@ -312,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
             if (prog != program) prog.Use();
             prog.SetMatrices(st.Model * _viewProj, st.Model);
             prog.SetColor(m.Color);
+            prog.SetEmission(m.HasProperty(Material.EmissionColorProperty) ? m.GetColor(Material.EmissionColorProperty) : NoEmission);
             if (m.Shader == ShaderKind.FillLevel)
             {
                 var b = it.Source.Bounds;
@@ -336,6 +349,46 @@ internal sealed class SceneRenderer : IDisposable
             if (prog != program) program.Use();
             DrawCalls++;
         }
+    }
+
+    // The outline is the part drawn a little larger in one flat colour before the moving meshes, over what is already
+    // drawn and without leaving depth: the part itself then covers all of it but a rim round its edge, and the rim
+    // shows even where the scenery stands in front of the part.
+    private void DrawOutlines()
+    {
+        if (_outlined.Count == 0) return;
+        _flat.Use();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _outlined.Count; i++)
+        {
+            var it = _outlined[i];
+            var st = it.State;
+            var model = Grown(it.Source.Bounds, st.Model, _outlineWidth);
+            _flat.SetMatrices(model * _viewProj, model);
+            _flat.SetColor(it.Material.GetColor(Material.OutlineColorProperty).WithAlpha(1f));
+            it.Mesh.Draw(it.First, it.Count);
+            Triangles += it.Count / 3;
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    // The model grown about the mesh's middle by about the width on every side; a thin side grows at most double.
+    private static Matrix4x4 Grown(in Bounds local, in Matrix4x4 model, float width)
+    {
+        var ext = local.Extents;
+        float Axis(float e, float rowLength) => Math.Clamp(1f + width / MathF.Max(e * rowLength, 1e-4f), 1f, MaxOutlineGrowth);
+        var grow = new Vector3(
+            Axis(ext.X, new Vector3(model.M11, model.M12, model.M13).Length()),
+            Axis(ext.Y, new Vector3(model.M21, model.M22, model.M23).Length()),
+            Axis(ext.Z, new Vector3(model.M31, model.M32, model.M33).Length()));
+        var c = local.Center;
+        return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * model;
     }
 
     private void DrawBillboards(RenderRegistry registry, int mask, in Matrix4x4 view, in Matrix4x4 proj)
@@ -464,5 +517,6 @@ internal sealed class SceneRenderer : IDisposable
         _unlit.Dispose();
         _fill.Dispose();
         _dirt.Dispose();
+        _flat.Dispose();
     }
 }

@@ -24,6 +24,8 @@ internal static class ShaderSources
 
     private const string Lighting = """
         uniform vec3 lightDir;
+        // Light of its own (a highlight's pulse); alpha is the strength.
+        uniform vec4 emission;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         // Faces are flat: the normal is the surface's slope across the pixel, turned towards the viewer
@@ -37,7 +39,7 @@ internal static class ShaderSources
             float d = max(dot(n, -lightDir), 0.0);
             // A touch of sky from above keeps faces turned from the light readable.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            return base * (amb + lightColor * d);
+            return base * (amb + lightColor * d) + emission.rgb * emission.a;
         }
         """;
 
@@ -64,6 +66,20 @@ internal static class ShaderSources
         void main()
         {
             finalColor = colDiffuse * fragColor;
+        }
+        """;
+
+    // One flat colour, whatever the vertices' own colours (the outline of a highlighted part).
+    public const string FlatFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
         }
         """;
 

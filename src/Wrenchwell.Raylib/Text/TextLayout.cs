@@ -49,6 +49,7 @@ internal sealed class TextLayout
         if (c.C == '\n') return 0f;
         if (c.C == '\t') return Advance(fonts, c with { C = ' ' }) * 4f;
         var face = fonts.MetricFace(c.Bold);
+        if (ZeroWidth.Is(face, c.C)) return 0f;
         return face.Get(c.C).Advance * (c.Size / face.RasterSize);
     }
 
@@ -141,7 +142,7 @@ internal sealed class TextLayout
             for (int i = line.Start; i < line.End; i++)
             {
                 var c = _chars[i];
-                if (c.C == '\n') continue;
+                if (c.C == '\n' || ZeroWidth.Is(fonts.MetricFace(c.Bold), c.C)) continue;
                 var face = fonts.Face(c.Bold, c.Size);
                 float scale = c.Size / face.RasterSize;
                 if (c.C == '\t')

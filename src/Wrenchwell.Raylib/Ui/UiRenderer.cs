@@ -262,7 +262,7 @@ internal sealed class UiRenderer : IOverlay
         for (int i = 0; i < chars.Length; i++)
         {
             char ch = chars[i];
-            if (ch is '\n' or '\r') continue;
+            if (ch is '\n' or '\r' || ZeroWidth.Is(metric, ch)) continue;
             if (ch == '\t')
             {
                 x += metric.Get(' ').Advance * advanceScale * 4f;

@@ -47,6 +47,7 @@ internal static class GameLauncher
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
         if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
         if (!registry.Rules.OfType<BarRestRule>().Any()) registry.AddRule(new BarRestRule());
+        if (!registry.Rules.OfType<TargetClearRule>().Any()) registry.AddRule(new TargetClearRule());
     }
 
     /// <summary>The platform services the game calls, configured from the settings.</summary>

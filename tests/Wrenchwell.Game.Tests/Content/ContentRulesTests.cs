@@ -169,4 +169,49 @@ public sealed class ContentRulesTests : IDisposable
 
         Assert.Equal(expected == null ? [] : [expected], problems);
     }
+
+    [Fact]
+    public void A_step_part_must_clear_the_tutorial_line_and_the_counters_on_the_large_and_the_small_screen()
+    {
+        var problems = Problems("""
+            objects:
+              - name: UI
+                components:
+                  - RectTransform
+                  - Canvas
+                  - CanvasScaler: {ReferenceResolution: [1920, 1080], MatchWidthOrHeight: 1}
+                  - UIManager: {StarCounter: /UI/Star}
+                children:
+                  - name: Banner
+                    components: [{RectTransform: {AnchorMin: [0.5, 1], AnchorMax: [0.5, 1], Pivot: [0.5, 1], AnchoredPosition: [0, -140], SizeDelta: [1420, 130]}}]
+                  - name: Star
+                    components: [{RectTransform: {AnchorMin: [1, 1], AnchorMax: [1, 1], Pivot: [1, 1], AnchoredPosition: [-141, -24], SizeDelta: [260, 96]}}]
+              - name: Game
+                components: [{EventManager: {TutorialHolder: /UI/Banner}}]
+              # In the clear on both screens.
+              - name: Clear
+                position: [0, -1, 0]
+                components: [BoxCollider, {TapToMove: {index: 0, level: 1, CamPos: [0, 0, -20], CamOrtho: 4, TutorialText: {en: Click it, ar: انقر عليه}}}]
+              # High up, where the tutorial line is.
+              - name: High
+                position: [0, 32.5, 0]
+                components: [BoxCollider, {TapToMove: {index: 1, level: 1, CamPos: [0, 30, -20], CamOrtho: 4, TutorialText: {en: Click it, ar: انقر عليه}}}]
+              # High up without a tutorial line: nothing covers it.
+              - name: Untold
+                position: [0, 62.5, 0]
+                components: [BoxCollider, {TapToMove: {index: 2, level: 1, CamPos: [0, 60, -20], CamOrtho: 4}}]
+              # In the top right corner: under the star counter on the wide screen, past the edge of the narrow one.
+              - name: Corner
+                position: [5.8, 93.3, 0]
+                components: [{BoxCollider: {Size: [0.4, 0.4, 0.4]}}, {TapToMove: {index: 3, level: 1, CamPos: [0, 90, -20], CamOrtho: 4}}]
+            """, new TargetClearRule());
+
+        Assert.Equal(
+        [
+            "/Corner#TapToMove.CamPos: at 1920×1080 the step's part (x 1716..1770, y 959..1013) lies under the star counter (x 1519..1779, y 960..1056)",
+            "/Corner#TapToMove.CamPos: at 800×600 the step's camera shows its part off the screen (x 820..850, y 533..563)",
+            "/High#TapToMove.CamPos: at 1920×1080 the step's part (x 893..1028, y 810..945) lies under the tutorial line (x 250..1670, y 810..940)",
+            "/High#TapToMove.CamPos: at 800×600 the step's part (x 363..438, y 450..525) lies under the tutorial line (x 6..794, y 450..522)",
+        ], problems.Order());
+    }
 }

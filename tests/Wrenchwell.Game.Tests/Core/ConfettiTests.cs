@@ -124,4 +124,20 @@ public sealed class ConfettiTests
         // -0.067 s of debt is paid off 0.033 - 1/64 s per frame: four frames with a burst each.
         Assert.Equal(4, bursts);
     }
+
+    [Fact]
+    public void Clearing_removes_every_piece_at_once_and_spawns_no_more()
+    {
+        _confetti.Working = true;
+        _host.Step(20);
+        var pieces = _confetti.confettiList.Select(p => p.transform.SceneObject).ToList();
+        Assert.True(pieces.Count > 5);
+
+        _confetti.Clear();
+        _host.Step(10);
+        Assert.False(_confetti.Working);
+        Assert.Empty(_confetti.confettiList);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Equal(0, _confetti.Transform.ChildCount);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
+using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Text;
 using Wrenchwell.Engine.Tweening;
@@ -257,6 +258,47 @@ public sealed class HiddenObjectsSearchTests : SearchFixture
         Search.GiveHint();
         Assert.True(Tools[0].Transform.IsTweening());
         Assert.False(Tools[2].Transform.IsTweening());
+    }
+
+    [Fact]
+    public void The_hint_rings_its_tool_and_outlines_it_until_it_is_found()
+    {
+        StartSearch();
+        var template = new SceneObject("Marker");
+        template.SetActive(false);
+        var ring = template.AddComponent<HintRing>();
+        ring.Ring = Child(template, "Ring").AddComponent<SpriteRenderer>();
+        ring.Arrow = Child(template, "Arrow").AddComponent<SpriteRenderer>();
+        Search.HintMarker = template;
+        foreach (var tool in Tools) tool.GetComponentInChildren<MeshRenderer>()!.SharedMaterial = new Material(tool.Name);
+
+        Search.GiveHint();
+        Host.Step();
+        var marker = Host.World.FindComponents<HintRing>().Single(r => r.SceneObject != template);
+        var hinted = marker.Tool!;
+        Assert.Single(Tools, t => t.Transform.IsTweening());
+        Assert.True(hinted.Transform.IsTweening());
+        var outline = hinted.GetComponentInChildren<MeshRenderer>()!.Materials[0];
+        Assert.Equal(1f, outline.GetColor(Engine.Rendering.Material.OutlineColorProperty).A);
+        // A ring an eighth of the screen high at the search camera's size, around the tool's drawn body.
+        float size = Cam.OrthographicSize * 2f * marker.ScreenShare;
+        Assert.InRange(marker.Ring!.Size.X, size * 0.87f, size * 1.13f);
+        var onScreen = Cam.WorldToScreenPoint(marker.Transform.Position);
+        var body = Cam.WorldToScreenPoint(hinted.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        Assert.Equal(body.X, onScreen.X, 1);
+        Assert.Equal(body.Y, onScreen.Y, 1);
+
+        Tap(hinted);
+        Host.Step(2);
+        Assert.True(marker.IsDestroyed);
+        Assert.Equal(0f, outline.GetColor(Engine.Rendering.Material.OutlineColorProperty).A);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class GarageNameHolderTests : SceneFixture
 {
     private TextMesh3D _sign = null!;
 
-    private void Build()
+    private void Build(float maxWidth = 0f)
     {
         Host.World.BuildObjects(() =>
         {
@@ -24,6 +24,7 @@ public sealed class GarageNameHolderTests : SceneFixture
             var holder = o.AddComponent<GarageNameHolder>();
             holder.Arial = "DejaVu Sans";
             holder.Cartwheel = "Cartwheel";
+            holder.MaxWidth = maxWidth;
         });
         Host.Step();
     }
@@ -49,6 +50,26 @@ public sealed class GarageNameHolderTests : SceneFixture
         Assert.Equal((ArabicShaper.Shape("ورشة نور", false, false), "DejaVu Sans"), arabic);
         Assert.Equal(("<i>Noor</i> Motors", "Cartwheel"), (_sign.Text, _sign.Font));
         Assert.False(_sign.RichText);
+    }
+
+    // Half the size a character, a tenth more in bold (the measurer without a window): a board 4 wide at size 0.5.
+    [Theory]
+    [InlineData("Noor Motors", "Cartwheel", 0.5f)]                          // 11 × 0.275 = 3.025: fits
+    [InlineData("WWWWWWWWWWWWWWWWWWWW", "Cartwheel Bold", 0.3636364f)]      // 20 × 0.275 = 5.5: drawn at 4/5.5
+    [InlineData("ورشة 🔧🔧🔧 الأمل العظيم", "", 0.4f)]                        // 20 characters on screen, regular: 5
+    public void A_name_wider_than_the_board_is_drawn_smaller_and_a_short_rename_restores_the_size(string name, string latinFont, float size)
+    {
+        PrefsStore.SetString(PrefsKeys.GarageName, name);
+        Build(maxWidth: 4f);
+        _sign.GetComponent<GarageNameHolder>()!.Cartwheel = latinFont;
+        UIManager.RaiseGarageNameChanged();
+        float drawn = _sign.Size;
+
+        PrefsStore.SetString(PrefsKeys.GarageName, "Noor");
+        UIManager.RaiseGarageNameChanged();
+
+        Assert.Equal(size, drawn, 5);
+        Assert.Equal(0.5f, _sign.Size);
     }
 
     [Theory]

@@ -238,15 +238,21 @@ public sealed class EventManagerTests : StepsFixture
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(3, 2, false)]
+    [InlineData(5, 5, true)]
     public void The_bonus_needs_every_offered_star_also_when_none_was_offered(int targeted, int earned, bool bonus)
     {
         StartGarage();
+        Seq.StepStarsText = new SceneObject("Steps").AddComponent<Text>();
+        Seq.BonusStarsText = new SceneObject("Bonus").AddComponent<Text>();
         Seq.TargetedStarCount = targeted;
         Seq.StarCount = earned;
         Seq.OnFinishedAllEvents();
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), Seq.CollectedStarsText!.Content);
         Assert.Equal(bonus ? 3 : 0, Stored(PrefsKeys.Stars));
         Assert.Equal(earned + (bonus ? 3 : 0), Seq.StarCount);
+        // The results say where the stars came from: the steps' own, and the bonus, adding up to what was paid.
+        Assert.Equal($"{earned}/{targeted}", Seq.StepStarsText.Content);
+        Assert.Equal(bonus ? "+3" : "0", Seq.BonusStarsText.Content);
     }
 
     [Fact]
@@ -280,6 +286,30 @@ public sealed class EventManagerTests : StepsFixture
         Assert.Equal(2, Stored(PrefsKeys.Level));
         Assert.Equal(1, listener.Calls);
         Assert.Single(Fakes.Matching("attribution.event Level_"));
+    }
+
+    [Fact]
+    public void Leaving_the_results_removes_their_confetti_before_the_next_level_begins()
+    {
+        StartGarage();
+        var piece = new SceneObject("Piece");
+        piece.AddComponent<RectTransform>().SizeDelta = new Vector2(20f, 30f);
+        piece.AddComponent<Image>();
+        piece.SetActive(false);
+        Confetti.pfConfetti = piece.Transform;
+        Confetti.colorArray = [Color.White];
+        Confetti.SceneObject.AddComponent<RectTransform>().SizeDelta = new Vector2(1920f, 1080f);
+        Gm.StartLevel(false);
+        Seq.OnFinishedAllEvents();
+        Host.Step(30);
+        Assert.True(Confetti.Transform.ChildCount > 10);
+
+        Seq.StopCelebration();
+        Host.Step(60);
+        // Level 2's dialogue has begun with nothing left falling over it.
+        Assert.Equal(SetType.Dialog, Ui.LastSetType);
+        Assert.Empty(Confetti.confettiList);
+        Assert.Equal(0, Confetti.Transform.ChildCount);
     }
 
     [Fact]

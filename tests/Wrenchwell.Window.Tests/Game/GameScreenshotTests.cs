@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using UiText = Wrenchwell.Engine.UI.Text;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Story;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Window.Tests.Hosting;
@@ -28,6 +29,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
     private static readonly Rgb PanelCream = new(253, 246, 232);      // ui/panel
     private static readonly Rgb InkBlue = new(39, 55, 74);            // dark texts on light panels
     private static readonly Rgb StarGold = new(240, 166, 0);          // icons/star
+    private static readonly Rgb HintYellow = new(255, 210, 74);       // the hint ring's tint
 
     [WindowFact]
     public void Level_one_in_English() => PlayLevelOne(language: 0, "en");
@@ -51,15 +53,32 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         game.Wait(1.5f);
         CheckSearch(game, Shoot(game, $"search-{tag}.png"));
 
+        game.TapUi("/UI/GameScene/HintControl/Back");
+        game.Wait(0.4f);
+        CheckHint(game, Shoot(game, $"search-hint-{tag}.png"));
+
         game.FindAllTools();
+        CheckSearchResults(game, Shoot(game, $"search-results-{tag}.png"), language);
         game.TapUi("/UI/Panels/SearchResults/Continue");
         game.WaitUntil(() => GameWindow.StepInTurn() != null, 10, "the first repair step");
         game.Wait(0.5f);
-        CheckRepairStep(game, Shoot(game, $"repair-{tag}.png"), GameWindow.StepInTurn()!);
+        var step = GameWindow.StepInTurn()!;
+        var before = Shoot(game, $"repair-{tag}.png");
+        CheckRepairStep(game, before, step);
+
+        // Left alone, the step's part is outlined and glows; the picture is taken at the top of a pulse.
+        var highlight = Assert.Single(game.World.FindComponents<StepHighlight>());
+        game.WaitUntil(() => highlight.Showing && highlight.GlowStrength > 0.9f * highlight.MaxGlow, 8, "the part's highlight");
+        CheckHighlight(game, before, Shoot(game, $"repair-idle-{tag}.png"), step);
 
         Assert.Equal(10, game.FinishRepair().Count);
         game.Wait(2f);
-        CheckResults(game, Shoot(game, $"results-{tag}.png"));
+        CheckResults(game, Shoot(game, $"results-{tag}.png"), language);
+
+        game.TapUi("/UI/Panels/LevelResults/Continue");
+        game.WaitUntil(() => IsLevelTwoTalking(game), 6, "level 2's first line");
+        game.Wait(1f);
+        CheckLevelTwoDialogue(game, Shoot(game, $"level2-dialogue-{tag}.png"));
         Output.WriteLine($"{game.Frames} frames ({game.DrawnFrames} drawn) in {clock.Elapsed.TotalSeconds:F1} s; screenshots in {GameWindow.ShotFolder}");
     }
 
@@ -125,10 +144,91 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         AtLeast(shot, PixelBox.Of(text.RectTransform), 0.02f, c => c.IsWhite, "white pixels of the tutorial line");
     }
 
-    private void CheckResults(GameWindow game, Screenshot shot)
+    private void CheckHint(GameWindow game, Screenshot shot)
+    {
+        var ring = Assert.Single(game.World.FindComponents<HintRing>(), r => r.Tool != null);
+        Assert.False(ring.Tool!.IsFound);
+        var at = Engine.Rendering.Camera.Main!.WorldToScreenPoint(ring.Transform.Position);
+        float radius = ring.Ring!.Size.X * 0.5f / (Engine.Rendering.Camera.Main.OrthographicSize * 2f) * Engine.Core.Screen.Height;
+        Assert.True(radius > 40f, $"the ring is only {radius:F0} pixels wide");
+        // The ring's yellow round the tool, and the arrow's above it.
+        int r = (int)radius;
+        var box = new PixelBox((int)at.X - r, Engine.Core.Screen.Height - (int)at.Y - r, (int)at.X + r, Engine.Core.Screen.Height - (int)at.Y + r);
+        AtLeast(shot, box, 0.08f, c => c.Near(HintYellow, 60), "yellow pixels of the hint's ring");
+        var above = new PixelBox(box.X0 + r / 2, box.Y0 - r, box.X1 - r / 2, box.Y0);
+        AtLeast(shot, above, 0.08f, c => c.Near(HintYellow, 60), "yellow pixels of the arrow above it");
+    }
+
+    private void CheckSearchResults(GameWindow game, Screenshot shot, int language)
+    {
+        var label = game.RectOf("/UI/Panels/SearchResults/Tools/Label").ScreenRect;
+        var tally = game.RectOf("/UI/Panels/SearchResults/Tools/Tally").ScreenRect;
+        // Arabic reads the row from the right: the label there, the number on the left.
+        if (language == 0) Assert.True(label.XMax <= tally.XMin, $"the label {label} is not left of the tally {tally}");
+        else Assert.True(tally.XMax <= label.XMin, $"the label {label} is not right of the tally {tally}");
+        var labelText = game.TextOf("/UI/Panels/SearchResults/Tools/Label");
+        Assert.Equal(language == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, labelText.Alignment);
+        AtLeast(shot, PixelBox.Of(labelText.RectTransform), 0.02f, c => c.Near(InkBlue, 50), "dark pixels of the tools label");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/SearchResults/Tools/Tally")), 0.03f, c => c.Near(InkBlue, 50), "dark pixels of the tally");
+        var fix = game.RectOf("/UI/Panels/SearchResults/Continue").ScreenRect;
+        var retry = game.RectOf("/UI/Panels/SearchResults/Retry").ScreenRect;
+        Assert.Equal(language == 0, fix.XMin > retry.XMax);
+    }
+
+    private void CheckHighlight(GameWindow game, Screenshot before, Screenshot after, Wrenchwell.Game.Mechanics.StepMechanic step)
+    {
+        var renderer = step.SceneObject.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+        var b = renderer.Bounds;
+        var cam = Engine.Rendering.Camera.Main!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var p = cam.WorldToScreenPoint(corner);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        int h = Engine.Core.Screen.Height;
+        var box = new PixelBox((int)x0 - 12, h - (int)y1 - 12, (int)x1 + 12, h - (int)y0 + 12);
+        // The outline's white and the glow's yellow.
+        static bool Lit(Rgb c) => (c.R > 235 && c.G > 235 && c.B > 235) || (c.R > 200 && c.G > 170 && c.B < 150);
+        int was = before.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
+        int now = after.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
+        Output.WriteLine($"yellow pixels round the part: {was} before, {now} after idling, in {box}");
+        Assert.True(now - was > box.Area / 20, $"idling added only {now - was} yellow pixels round the part ({box})");
+    }
+
+    private static bool IsLevelTwoTalking(GameWindow game) =>
+        PrefsStore.GetInt("Level") == 2 && game.IsActive("/UI/Dialogue") && game.TextOf("/UI/Dialogue/Box/Sentence").Content.Length > 0;
+
+    private void CheckLevelTwoDialogue(GameWindow game, Screenshot shot)
+    {
+        var confetti = Assert.Single(game.World.FindComponents<Wrenchwell.Game.Core.Window_Confetti>(includeInactive: true));
+        Assert.Empty(confetti.confettiList);
+        Assert.Equal(0, confetti.Transform.ChildCount);
+        Assert.False(confetti.Working);
+        var box = PixelBox.Of(game.RectOf("/UI/Dialogue/Box"));
+        AtLeast(shot, box.Inset(0.15f), 0.5f, c => c.Near(DialogueCream, 12), "cream pixels of level 2's dialogue box");
+        AtLeast(shot, PixelBox.Of(game.TextOf("/UI/Dialogue/Box/Sentence").RectTransform), 0.015f, c => c.Near(InkBlue, 50), "dark text pixels of level 2's first line");
+    }
+
+    private void CheckResults(GameWindow game, Screenshot shot, int language)
     {
         var count = game.TextOf("/UI/Panels/LevelResults/Count");
         Assert.Equal("11", count.Content);
+        // Where the 11 came from: the eight steps' stars and the bonus for all of them.
+        var steps = game.TextOf("/UI/Panels/LevelResults/Steps/Value");
+        var bonus = game.TextOf("/UI/Panels/LevelResults/Bonus/Value");
+        Assert.Equal(("8/8", "+3"), (steps.Content, bonus.Content));
+        AtLeast(shot, PixelBox.Of(steps.RectTransform), 0.04f, c => c.Near(InkBlue, 50), "dark pixels of the steps' stars");
+        AtLeast(shot, PixelBox.Of(bonus.RectTransform), 0.04f, c => c.R > 150 && c.G > 100 && c.B < 80, "gold pixels of the bonus");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/LevelResults/Steps/Label")), 0.02f, c => c.Near(InkBlue, 50), "dark pixels of the steps label");
+        AtLeast(shot, PixelBox.Of(game.RectOf("/UI/Panels/LevelResults/Bonus/Label")), 0.02f, c => c.Near(InkBlue, 50), "dark pixels of the bonus label");
+        var label = game.RectOf("/UI/Panels/LevelResults/Steps/Label").ScreenRect;
+        var value = steps.RectTransform.ScreenRect;
+        if (language == 0) Assert.True(label.XMax <= value.XMin, $"the label {label} is not left of its value {value}");
+        else Assert.True(value.XMax <= label.XMin, $"the label {label} is not right of its value {value}");
+        // The arrow of "Continue" points the way a reader goes on.
+        Assert.Equal(language == 0 ? 1f : -1f, MathF.Sign(game.Find("/UI/Panels/LevelResults/Continue/Icon").Transform.LocalScale.X));
         var panel = PixelBox.Of(game.RectOf("/UI/Panels/LevelResults"));
         AtLeast(shot, panel.Inset(0.1f), 0.5f, c => c.Near(PanelCream, 12), "cream pixels of the results panel");
         AtLeast(shot, PixelBox.Of(count.RectTransform), 0.06f, c => c.Near(InkBlue, 50), "dark pixels of the star count");

@@ -84,8 +84,9 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Where the screenshots go.</summary>
-    public static string ShotFolder { get; } = Path.Combine(Path.GetTempPath(), "wrenchwell-window-tests", "game");
+    /// <summary>Where the screenshots go: a folder per checkout, so checkouts tested side by side keep their own.</summary>
+    public static string ShotFolder =>
+        Path.Combine(Path.GetTempPath(), "wrenchwell-window-tests", Path.GetFileName(Path.GetDirectoryName(ContentRoot)!), "game");
 
     /// <summary>The game's content folder, found beside the solution.</summary>
     public static string ContentRoot { get; } = FindContent();
@@ -317,6 +318,10 @@ internal sealed class GameWindow : IDisposable
                 TapUi("/UI/Shop/PlantPanel/Choice (1)");
                 TapUi("/UI/Shop/PlantPanel/Confirm");
                 Wait(1.3f);
+            }
+            else if (IsActive("/UI/GameScene/FakePlayButton"))
+            {
+                TapUi("/UI/GameScene/FakePlayButton");
             }
             else if (IsActive("/UI/Dialogue"))
             {
