@@ -194,7 +194,9 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         int was = before.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
         int now = after.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
         Output.WriteLine($"yellow pixels round the part: {was} before, {now} after idling, in {box}");
-        Assert.True(now - was > box.Area / 20, $"idling added only {now - was} yellow pixels round the part ({box})");
+        // A thin part (level 1 starts on the jack's arm) lights only a few pixels along its edges.
+        int needed = Math.Min(box.Area / 20, 250);
+        Assert.True(now - was > needed, $"idling added only {now - was} yellow pixels round the part ({box}, {needed} needed)");
     }
 
     private static bool IsLevelTwoTalking(GameWindow game) =>
