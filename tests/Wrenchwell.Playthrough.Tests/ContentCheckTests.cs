@@ -37,18 +37,18 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        // The hood of level 2 closes seen from a camera set lower: the open hood reaches up into the tutorial line.
+        // The hood of level 2 opens seen from a camera set lower: the hood reaches up into the tutorial line.
         var level2 = Path.Combine(_copy, "levels", "level2.yaml");
         var text = File.ReadAllText(level2);
-        const string pose = "CamPos: [-13.776, 13.561, 15.443]";
+        const string pose = "CamPos: [-13.902, 12.998, 15.793]";
         Assert.Contains(pose, text);
-        File.WriteAllText(level2, text.Replace(pose, "CamPos: [-14.133, 12.6, 15.868]", StringComparison.Ordinal));
+        File.WriteAllText(level2, text.Replace(pose, "CamPos: [-14.447, 11.641, 16.443]", StringComparison.Ordinal));
 
         var problems = ContentValidator.ValidateAll(_copy, Registry()).Select(p => p.ToString()).ToList();
         Assert.Equal(2, problems.Count);
-        Assert.All(problems, p => Assert.StartsWith("levels/level2.yaml:55: /Garage/Levels/Level2/Hood#TapToMove.CamPos: at ", p));
+        Assert.All(problems, p => Assert.StartsWith("levels/level2.yaml:61: /Garage/Levels/Level2/Hood#TapToMove.CamPos: at ", p));
         Assert.EndsWith("lies under the tutorial line (x 250..1670, y 810..940)", problems[0]);
-        Assert.Contains("at 1920×1080 the step's part (x 723..1219, y 420..915)", problems[0]);
+        Assert.Contains("at 1920×1080 the step's part (x 623..1247, y 580..922)", problems[0]);
         Assert.Contains("at 800×600 the step's part (", problems[1]);
         Assert.Contains("lies under the tutorial line (", problems[1]);
     }

@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
@@ -66,17 +67,8 @@ public sealed class LevelOneSoundTests : IDisposable
         _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/SearchResults"), 5, "the search's results");
         _bot.Wait(1f);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        _bot.WaitUntil(() =>
-        {
-            if (_bot.IsActive("/UI/Panels/LevelResults")) return true;
-            if (EventTracker.CurrentEvent is TapToMoveEvent { ttm: { InProgress: true } part } step)
-            {
-                Mark("step");
-                _bot.TapWorld(part.SceneObject);
-                _bot.WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
-            }
-            return false;
-        }, 120, "the level's results");
+        // The clicks on the parts are heard at once; the held and timed steps are played without a mark.
+        new RepairBot(_bot) { BeforeEach = step => { if (step is TapToMove) Mark("step"); } }.PlayUntilResults();
         // The results sounded in the frame they opened, the block just written.
         _moments.Add(("results", _recorder.SamplesWritten - 2 * Rate / 60));
         _bot.Wait(1f);
@@ -88,7 +80,7 @@ public sealed class LevelOneSoundTests : IDisposable
         Assert.True(wav.Rms(0, Rate) > 0.01, $"the music's first second is at {wav.Rms(0, Rate):F4}");
         Assert.Equal(wav.Samples[(int)(Rate / 10)..Rate], wav.Samples[(int)(period + Rate / 10)..(int)(period + Rate)]);
 
-        Assert.Equal([1, 5, 8, 1], new[] { "button", "find", "step", "results" }.Select(w => _moments.Count(m => m.What == w)));
+        Assert.Equal([1, 5, 2, 1], new[] { "button", "find", "step", "results" }.Select(w => _moments.Count(m => m.What == w)));
         foreach (var (what, at) in _moments)
         {
             double heard = wav.Rms(at, at + Rate / 4);
@@ -110,6 +102,7 @@ public sealed class LevelOneSoundTests : IDisposable
         _bot.WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.PlayFirstVisitMoment()) return false;
             if (_bot.IsActive("/UI/Panels/PlayerNaming"))
             {
                 _bot.Wait(1f);

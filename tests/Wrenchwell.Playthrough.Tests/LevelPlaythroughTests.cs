@@ -6,6 +6,7 @@ using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Customization;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Playthrough.Tests.Bot;
@@ -63,7 +64,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
 
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         Assert.Equal("11", TextAt("/UI/Panels/LevelResults/Count"));
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
@@ -82,12 +83,12 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(["CoolantTool", "Flashlight", "Funnel", "SocketWrench", "Thermometer"], found.Order());
         Assert.Equal("50", TextAt("/UI/Panels/SearchResults/Coins/Value"));
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        // The fern of the first decoration cost 3 of the 22 stars.
-        Assert.Equal((19, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
+        // The fern of the first decoration cost 3 of the 19 stars.
+        Assert.Equal((16, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -124,11 +125,11 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.False(_bot.IsActive("/UI/GameScene/FakePlayButton"));
         Search(mistapDecoy: null);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
         Assert.Equal(3, PrefsStore.GetInt("Level"));
-        Assert.Equal((19, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
+        Assert.Equal((16, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
         Assert.Equal(95, PrefsStore.GetInt("Money"));
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
@@ -158,7 +159,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         var found = Search(mistapDecoy: null);
         Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, Repair());
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
         // Past the last job the rating is asked on leaving the results.
         _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/RateUs"), 2, "the rating question");
@@ -171,6 +172,45 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Empty(_services.Matching("attribution.event Level_"));
         Assert.False(GameManager.Instance!.Playing);
+    }
+
+    [Theory]
+    // Level 1 pays only the two taps (the jack, the nuts and the pump were let go, both bars first clicked far off
+    // the green, the quiz answered wrong); level 2 only the two taps (the radiator clicked first, the coolant stopped
+    // short, the quiz wrong), and its introduction's fern costs 3. No bonus either way.
+    [InlineData(1, 2, 13, 10, 50)]
+    [InlineData(2, 2, 10, 5, 50)]
+    public void MistakesInTheRepairCostTheirStarsAndTheBonus(int level, int paid, int stars, int offered, int money)
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(level));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(11));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        _bot.Launch();
+        _bot.TapUi("/UI/StartScene/PlayButton");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
+        _bot.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
+        if (level == 2) PlayIntroduction(expectNaming: false);
+        _bot.WaitUntil(() =>
+        {
+            if (HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.IsActive("/UI/Dialogue")) { _bot.TapUi("/UI/Dialogue"); _bot.Wait(0.2f); }
+            return false;
+        }, 60, "the search to begin");
+        Search(mistapDecoy: null);
+        _bot.TapUi("/UI/Panels/SearchResults/Continue");
+
+        Repair(mistakes: true);
+        Assert.Equal((paid, offered), LastStars);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAt("/UI/Panels/LevelResults/Count"));
+        _bot.TapUi("/UI/Panels/LevelResults/Continue");
+
+        Assert.Equal(level + 1, PrefsStore.GetInt("Level"));
+        Assert.Equal(stars, PrefsStore.GetInt("Stars"));
+        Assert.Equal(money, PrefsStore.GetInt("Money"));
+        Assert.Equal(4, PrefsStore.GetInt("Fuel"));
     }
 
     [Fact]
@@ -191,7 +231,7 @@ public sealed class LevelPlaythroughTests : IDisposable
             PlayIntroduction(expectNaming: true);
             Search(mistapDecoy: null);
             _bot.TapUi("/UI/Panels/SearchResults/Continue");
-            Assert.Equal(8, Repair());
+            Assert.Equal(10, Repair());
             _bot.TapUi("/UI/Panels/LevelResults/Continue");
 
             Assert.Equal(2, PrefsStore.GetInt("Level"));
@@ -234,12 +274,12 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.Wait(1f);
         _bot.TapUi("/UI/Panels/RateUs/Later");
         _bot.Wait(1.5f);
-        Assert.Equal((3, 19, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
+        Assert.Equal((3, 16, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
 
         Assert.True(_bot.IsActive("/Garage/Shop/Plant/Looks/Fern"), "the fern of the first decoration stands by the door");
         // A star item: the teal wall paint for 5 stars.
         Buy("WallPaint", "/Garage/Shop/WallPaint", choice: 2);
-        Assert.Equal((14, 2, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("WallPaintChoice"), PrefsStore.GetInt("WallPaint2")));
+        Assert.Equal((11, 2, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("WallPaintChoice"), PrefsStore.GetInt("WallPaint2")));
         Assert.True(_bot.IsActive("/Garage/Shop/WallPaint/Looks/Teal"), "the walls are teal");
         // A coin item: the red tool chest for 15 coins.
         Buy("Workbench", "/Garage/Shop/Workbench", choice: 1);
@@ -265,7 +305,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), "the garage view is back");
         Assert.False(UIManager.InMenuMode);
         Assert.True(PanZoom.Instance!.Enabled, "the player may pan and zoom again");
-        Assert.Equal((14, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
+        Assert.Equal((11, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
     }
 
     // From the garage view: the item's sign, one look, confirm, and the flight home.
@@ -301,15 +341,36 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/Terms"), 2, "the consent panel to close");
     }
 
-    // Taps through the introduction (naming the player when asked) until the search has begun.
+    // Taps through the introduction until the search has begun: names the player when asked, and on the first visit
+    // zooms in with the mouse wheel, clicks the dust away on the tap bar and clicks the glowing blanket off the car.
     private void PlayIntroduction(bool expectNaming)
     {
-        bool named = false;
+        bool named = false, zoomed = false, lifted = false;
+        int dustClicks = 0;
+        var scene = new System.Numerics.Vector2(700f, 640f);
         _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue"), 3, "the introduction");
         _bot.WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
-            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
+            if (_bot.World.Find("/Garage/Dust/PinchTutorial")?.GetComponent<PinchScreen>() is { CanZoom: true })
+            {
+                _bot.Host.ScrollWheel(1f);
+                _bot.Host.Step();
+                zoomed = true;
+            }
+            else if (_bot.World.Find("/UI/TapBar")?.GetComponent<TapBar>() is { Active: true })
+            {
+                _bot.Host.Tap(scene);
+                _bot.Host.Step();
+                dustClicks++;
+            }
+            else if (_bot.IsActive("/Garage/Dust/Blanket/Glow"))
+            {
+                _bot.Wait(0.5f);
+                _bot.Host.Tap(scene);
+                lifted = true;
+            }
+            else if (_bot.IsActive("/UI/Panels/PlayerNaming"))
             {
                 _bot.Wait(1f);
                 _bot.TapUi("/UI/Panels/PlayerNaming/Field");
@@ -342,7 +403,7 @@ public sealed class LevelPlaythroughTests : IDisposable
             }
             return false;
         }, 60, "the search to begin");
-        Assert.Equal(expectNaming, named);
+        Assert.Equal((expectNaming, expectNaming, expectNaming ? TapBar.Taps : 0, expectNaming), (named, zoomed, dustClicks, lifted));
     }
 
     // Finds every tool of the level (one mistap on a decoy after the first find when asked), up to the results.
@@ -367,26 +428,26 @@ public sealed class LevelPlaythroughTests : IDisposable
         return names;
     }
 
-    // Taps the part of every step as soon as it is the player's turn; returns how many steps were played.
-    private int Repair()
+    private static readonly string[] LevelOneSteps =
+        ["JackUp", "RotateInDirection", "TapToMove", "TapToMove", "Bar", "Bar", "FillAir", "ReadTirePressure", "Information", "MultipleChoice"];
+
+    private static readonly string[] LevelTwoSteps =
+        ["TapToMove", "FocusOn", "LocateObject", "TapToMove", "FillCoolant", "Automatic", "Information", "MultipleChoice"];
+
+    // Plays every step through the pointer as soon as it is the player's turn; returns how many steps were played.
+    // Played well, every star a step offers is paid.
+    private int Repair(bool mistakes = false)
     {
-        int steps = 0;
-        _bot.WaitUntil(() =>
-        {
-            if (_bot.IsActive("/UI/Panels/LevelResults")) return true;
-            if (EventTracker.CurrentEvent is TapToMoveEvent { ttm: { } part } step && part.InProgress)
-            {
-                Assert.Equal(steps, step.Index);
-                _bot.TapWorld(part.SceneObject);
-                steps++;
-                _bot.WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
-            }
-            return false;
-        }, 120, "the level's results");
+        var bot = new RepairBot(_bot) { Mistakes = mistakes };
+        var played = bot.PlayUntilResults();
         _bot.Wait(2f);
-        return steps;
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played);
+        LastStars = bot.Stars;
+        if (!mistakes) Assert.Equal(bot.Stars.Offered, bot.Stars.Paid);
+        return played.Count;
     }
 
+    private (int Paid, int Offered) LastStars { get; set; }
     private sealed class NoCards : ISponsorCardPresenter
     {
         public bool TryShow(SponsorCardKind kind, float seconds, Action<SponsorCardOutcome> ended) => false;

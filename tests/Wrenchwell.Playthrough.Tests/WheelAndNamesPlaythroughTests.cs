@@ -135,6 +135,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         _bot.WaitUntil(() =>
         {
             if (Wrenchwell.Game.HiddenObjects.HiddenObjectsManager.IsEnabled) return true;
+            if (_bot.PlayFirstVisitMoment()) return false;
             if (_bot.IsActive("/UI/Panels/PlayerNaming"))
             {
                 _bot.Wait(1f);

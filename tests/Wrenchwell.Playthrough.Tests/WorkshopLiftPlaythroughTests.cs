@@ -44,7 +44,7 @@ public sealed class WorkshopLiftPlaythroughTests : IDisposable
         var jack = _bot.Find(Lift + "/Jack/Arm").GetComponent<JackUp>()!;
         var nut = _bot.Find(Lift + "/FrontLeftHub/NutSeat/CentreNut").GetComponent<RotateInDirection>()!;
         var wheel = _bot.Find(Lift + "/FrontLeftHub/Wheel").GetComponent<Automatic>()!;
-        var car = _bot.Find("/Garage/CarSpot/Car").Transform;
+        var car = _bot.Find("/Garage/CarSpot/Car/Chassis").Transform;
         float carY = car.Position.Y;
 
         // The chock: hold on it and move the pointer onto its mark; the chock follows until it snaps in.

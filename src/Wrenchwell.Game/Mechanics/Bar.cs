@@ -38,6 +38,9 @@ public class Bar : StepMechanic
     /// <summary>The lug nut's local x once tightened.</summary>
     public const float NutDepth = -0.133f;
 
+    /// <summary>Local height the lowering bar brings the car (its third used object) down to.</summary>
+    public const float LoweredHeight = 0.737f;
+
     /// <summary>The green zone's graphic, centred on the zone.</summary>
     public Transform? texture;
 
@@ -152,7 +155,7 @@ public class Bar : StepMechanic
                 {
                     UsedObjects[0].Transform.LocalRotateTo(new Vector3(40f, 0f, 0f), d);
                     UsedObjects[1].Transform.LocalRotateTo(new Vector3(-8f, 0f, 0f), d);
-                    UsedObjects[2].Transform.LocalMoveYTo(0.737f, d);
+                    UsedObjects[2].Transform.LocalMoveYTo(LoweredHeight, d);
                 }
                 yield return new WaitForSeconds(1f);
                 break;

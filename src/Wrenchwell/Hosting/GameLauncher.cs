@@ -46,6 +46,7 @@ internal static class GameLauncher
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());
         if (!registry.Rules.OfType<CameraSizeRule>().Any()) registry.AddRule(new CameraSizeRule());
+        if (!registry.Rules.OfType<BarRestRule>().Any()) registry.AddRule(new BarRestRule());
         if (!registry.Rules.OfType<TargetClearRule>().Any()) registry.AddRule(new TargetClearRule());
     }
 

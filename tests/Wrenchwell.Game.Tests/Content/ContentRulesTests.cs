@@ -144,6 +144,32 @@ public sealed class ContentRulesTests : IDisposable
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [InlineData("LowerCar", "[/Arm, /Handle, /Car]", "/Car", 0.737, null)]
+    [InlineData("LowerCar", "[/Arm, /Handle, /Car]", "/Car", 1.0, null)]
+    [InlineData("LowerCar", "[/Arm, /Handle, /Car]", "/Car", 0.313, "/Lower#Bar.UsedObjects: the bar lowers 'Car' to a local height of 0.737, but it stands below that, at 0.313")]
+    [InlineData("LowerCar", "[/Arm, /Car]", "/Car", 0.737, "/Lower#Bar.UsedObjects: the lowering bar needs three parts (the jack's arm, its handle and the car), not 2")]
+    [InlineData("TightenLugNuts", "[/Nuts]", "/Nuts", -0.133, null)]
+    [InlineData("TightenLugNuts", "[/Nuts]", "/Nuts", -0.25, "/Lower#Bar.UsedObjects: the bar tightens 'Nuts' to a local x of -0.133, but it sits at -0.25")]
+    public void A_bars_parts_must_rest_where_the_bar_leaves_them(string usage, string used, string part, double at, string? expected)
+    {
+        string Pose(string name) => name == part
+            ? (usage == "LowerCar" ? $"position: [0, {at.ToString(System.Globalization.CultureInfo.InvariantCulture)}, 0]" : $"position: [{at.ToString(System.Globalization.CultureInfo.InvariantCulture)}, 0, 0]")
+            : "position: [0, 0, 0]";
+        var problems = Problems($"""
+            objects:
+              - name: Lower
+                components:
+                  - Bar: {"{"}Usage: {usage}, UsedObjects: {used}{"}"}
+              - {"{"}name: Arm, {Pose("/Arm")}{"}"}
+              - {"{"}name: Handle, {Pose("/Handle")}{"}"}
+              - {"{"}name: Car, {Pose("/Car")}{"}"}
+              - {"{"}name: Nuts, {Pose("/Nuts")}{"}"}
+            """, new BarRestRule());
+
+        Assert.Equal(expected == null ? [] : [expected], problems);
+    }
+
     [Fact]
     public void A_step_part_must_clear_the_tutorial_line_and_the_counters_on_the_large_and_the_small_screen()
     {

@@ -85,6 +85,31 @@ internal sealed class GarageBot : IDisposable
     /// <summary>Taps a world object where the camera sees it first (a quick tap: down and up in two frames).</summary>
     public void TapWorld(SceneObject target) => Host.Tap(ScreenPointOn(target));
 
+    /// <summary>
+    /// Plays one beat of the first visit's story moments when one is waiting: scrolls the wheel during the zoom
+    /// tutorial, clicks the scene while the tap bar is on, and clicks the glowing blanket off the car. False when none is.
+    /// </summary>
+    public bool PlayFirstVisitMoment()
+    {
+        var scene = new Vector2(700f, 640f);
+        if (World.Find("/Garage/Dust/PinchTutorial")?.GetComponent<Wrenchwell.Game.Core.PinchScreen>() is { CanZoom: true })
+        {
+            Host.ScrollWheel(1f);
+            Host.Step();
+            return true;
+        }
+        if (World.Find("/UI/TapBar")?.GetComponent<Wrenchwell.Game.Mechanics.TapBar>() is { Active: true })
+        {
+            Host.Tap(scene);
+            Host.Step();
+            return true;
+        }
+        if (!IsActive("/Garage/Dust/Blanket/Glow")) return false;
+        Wait(0.5f);
+        Host.Tap(scene);
+        return true;
+    }
+
     /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
     public Vector2 ScreenPointOn(SceneObject target) => Wrenchwell.TestSupport.Input.TapPoints.On(target);
 

@@ -71,7 +71,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         game.WaitUntil(() => highlight.Showing && highlight.GlowStrength > 0.9f * highlight.MaxGlow, 8, "the part's highlight");
         CheckHighlight(game, before, Shoot(game, $"repair-idle-{tag}.png"), step);
 
-        Assert.Equal(8, game.FinishRepair());
+        Assert.Equal(10, game.FinishRepair().Count);
         game.Wait(2f);
         CheckResults(game, Shoot(game, $"results-{tag}.png"), language);
 
@@ -134,7 +134,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         }
     }
 
-    private void CheckRepairStep(GameWindow game, Screenshot shot, TapToMoveEvent step)
+    private void CheckRepairStep(GameWindow game, Screenshot shot, Wrenchwell.Game.Mechanics.StepMechanic step)
     {
         var text = game.TextOf("/UI/GameScene/TutorialHolder/Text");
         Assert.Equal(step.TutorialText.ToString(), text.Content);
@@ -175,9 +175,9 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         Assert.Equal(language == 0, fix.XMin > retry.XMax);
     }
 
-    private void CheckHighlight(GameWindow game, Screenshot before, Screenshot after, TapToMoveEvent step)
+    private void CheckHighlight(GameWindow game, Screenshot before, Screenshot after, Wrenchwell.Game.Mechanics.StepMechanic step)
     {
-        var renderer = step.ttm!.SceneObject.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+        var renderer = step.SceneObject.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
         var b = renderer.Bounds;
         var cam = Engine.Rendering.Camera.Main!;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -194,7 +194,9 @@ public sealed class GameScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         int was = before.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
         int now = after.Count(box.X0, box.Y0, box.X1, box.Y1, c => Lit(new Rgb(c.R, c.G, c.B)));
         Output.WriteLine($"yellow pixels round the part: {was} before, {now} after idling, in {box}");
-        Assert.True(now - was > box.Area / 20, $"idling added only {now - was} yellow pixels round the part ({box})");
+        // A thin part (level 1 starts on the jack's arm) lights only a few pixels along its edges.
+        int needed = Math.Min(box.Area / 20, 250);
+        Assert.True(now - was > needed, $"idling added only {now - was} yellow pixels round the part ({box}, {needed} needed)");
     }
 
     private static bool IsLevelTwoTalking(GameWindow game) =>

@@ -9,6 +9,7 @@ using Wrenchwell.Engine.UI;
 using UiText = Wrenchwell.Engine.UI.Text;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Hosting;
@@ -276,18 +277,47 @@ internal sealed class GameWindow : IDisposable
         WaitUntil(() => IsActive("/UI/Dialogue") && TextOf("/UI/Dialogue/Box/Sentence").Content.Length > 0, 3, "the introduction");
     }
 
-    /// <summary>Taps through the introduction, naming the player when asked, until the search has begun.</summary>
+    /// <summary>
+    /// Taps through the introduction until the search has begun: names the player when asked, and on the first visit
+    /// zooms in with the mouse wheel, clicks the dust away on the tap bar and clicks the glowing blanket off the car;
+    /// in level 2's it buys the fern of the first decoration.
+    /// </summary>
     public void FinishIntroduction(string playerName)
     {
         WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
-            if (IsActive("/UI/Panels/PlayerNaming"))
+            if (World.Find("/Garage/Dust/PinchTutorial")?.GetComponent<PinchScreen>() is { CanZoom: true })
+            {
+                Input.Scroll = 1f;
+                Step();
+                Input.Scroll = 0f;
+            }
+            else if (World.Find("/UI/TapBar")?.GetComponent<TapBar>() is { Active: true })
+            {
+                Tap(InTheScene);
+                Step();
+            }
+            else if (IsActive("/Garage/Dust/Blanket/Glow"))
+            {
+                Wait(0.5f);
+                Tap(InTheScene);
+            }
+            else if (IsActive("/UI/Panels/PlayerNaming"))
             {
                 Wait(1f);
                 TapUi("/UI/Panels/PlayerNaming/Field");
                 Type(playerName);
                 TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (Wrenchwell.Game.Customization.CustomizationManager.Instance is { StoryEnabled: true, IsCustomizing: false } && IsActive("/Garage/Shop/Plant/Sign"))
+            {
+                // Level 2's first decoration: the fern.
+                TapWorld(Find("/Garage/Shop/Plant/Sign"));
+                WaitUntil(() => IsActive("/UI/Shop/PlantPanel"), 2, "the plant's panel");
+                TapUi("/UI/Shop/PlantPanel/Choice (1)");
+                TapUi("/UI/Shop/PlantPanel/Confirm");
+                Wait(1.3f);
             }
             else if (IsActive("/UI/GameScene/FakePlayButton"))
             {
@@ -299,7 +329,7 @@ internal sealed class GameWindow : IDisposable
                 Wait(0.2f);
             }
             return false;
-        }, 60, "the search to begin");
+        }, 90, "the search to begin");
     }
 
     /// <summary>Finds every tool of the level and waits for the search's results.</summary>
@@ -316,26 +346,132 @@ internal sealed class GameWindow : IDisposable
         Wait(1f);
     }
 
-    /// <summary>The tap-to-move step whose turn it is, once the player may act on it; null before.</summary>
-    public static TapToMoveEvent? StepInTurn() =>
-        EventTracker.CurrentEvent is TapToMoveEvent { ttm: { InProgress: true } } step ? step : null;
-
-    /// <summary>Taps the part of every step in turn until the level's results are up.</summary>
-    public int FinishRepair()
+    /// <summary>The mechanic of the step whose turn it is, once the player may act on it; null before.</summary>
+    public static StepMechanic? StepInTurn()
     {
-        int steps = 0;
+        var step = EventTracker.CurrentEvent;
+        var mechanic = step?.Object?.GetComponents<StepMechanic>().FirstOrDefault(m => m.index == step.Index);
+        return mechanic is { InProgress: true } ? mechanic : null;
+    }
+
+    /// <summary>
+    /// Plays every step in turn the way its mechanic asks (a click, a hold, a circle round the nuts, a click in the
+    /// bar's green, the coolant stopped between the lines, the card's Next, the quiz's right answer) until the level's
+    /// results are up. <paramref name="midway"/> sees each step at a moment that shows its mechanic at work.
+    /// </summary>
+    public List<string> FinishRepair(Action<StepMechanic>? midway = null)
+    {
+        var played = new List<string>();
         WaitUntil(() =>
         {
             if (IsActive("/UI/Panels/LevelResults")) return true;
-            if (StepInTurn() is { } step)
+            if (StepInTurn() is { } mechanic)
             {
-                TapWorld(step.ttm!.SceneObject);
-                steps++;
-                WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 6, $"step {step.Index} to complete");
+                var step = EventTracker.CurrentEvent;
+                played.Add(mechanic.GetType().Name);
+                Play(mechanic, midway ?? (_ => { }));
+                WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 20, $"step {mechanic.index} ({mechanic.GetType().Name}) to complete");
             }
             return false;
-        }, 120, "the level's results");
-        return steps;
+        }, 300, "the level's results");
+        return played;
+    }
+
+    // A point in the scene, clear of the controls, the tutorial line and the counters.
+    private static readonly Vector2 InTheScene = new(1400f, 420f);
+
+    private void Play(StepMechanic mechanic, Action<StepMechanic> midway)
+    {
+        switch (mechanic)
+        {
+            case JackUp jack:
+                Hold(true);
+                Step(25);
+                midway(jack);
+                WaitUntil(() => !jack.InProgress, 5, "the jack to be up");
+                Hold(false);
+                break;
+            case RotateInDirection nut:
+            {
+                var p = Camera.Main!.WorldToScreenPoint(nut.Transform.Position);
+                var centre = new Vector2(p.X, p.Y);
+                int frames = 0;
+                Input.Pointer = centre + new Vector2(160f, 0f);
+                Input.PrimaryHeld = true;
+                while (nut.InProgress && frames < 1500)
+                {
+                    frames++;
+                    float a = frames * 15f * MathF.PI / 180f;
+                    Input.Pointer = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 160f;
+                    Step();
+                    if (frames == 90) midway(nut);
+                }
+                Input.PrimaryHeld = false;
+                Step();
+                Assert.False(nut.InProgress, "the nuts never came loose");
+                break;
+            }
+            case Bar bar:
+                Wait(0.3f);
+                midway(bar);
+                WaitUntil(() => bar.PointerIsMoving && bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f,
+                    10, "the bar's pointer in the green");
+                Tap(InTheScene);
+                break;
+            case FillAir pump:
+                Step(2);
+                Hold(true);
+                Step(40);
+                midway(pump);
+                WaitUntil(() => pump.Wheel!.GetBlendShapeWeight(0) <= 0f, 5, "the tyre to be full");
+                Hold(false);
+                break;
+            case ReadTirePressure gauge:
+                Wait(2.2f);
+                midway(gauge);
+                break;
+            case FillCoolant coolant:
+                WaitUntil(() => coolant.Level > (FillCoolant.StarFrom + FillCoolant.StarTo) / 2f, 20, "the coolant between the lines");
+                midway(coolant);
+                TapUi("/UI/Level2Stop");
+                break;
+            case Information card:
+                WaitUntil(() => card.StartTimer, 3, "the card to open");
+                Wait(1f);
+                midway(card);
+                WaitUntil(() =>
+                {
+                    if (card.IsDone) return true;
+                    if (card.NextButton!.ActiveInHierarchy) { Tap(card.NextButton.GetComponent<RectTransform>()!.ScreenRect.Center); Step(3); }
+                    return false;
+                }, 30, "the card's slides");
+                break;
+            case MultipleChoice quiz:
+                Wait(1.5f);
+                midway(quiz);
+                Tap(quiz.choices[0].button!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                break;
+            case FocusOn:
+                Wait(1.2f);
+                midway(mechanic);
+                break;
+            case Automatic:
+                Wait(0.5f);
+                midway(mechanic);
+                break;
+            default:
+                Wait(0.5f);
+                midway(mechanic);
+                TapWorld(mechanic.SceneObject);
+                break;
+        }
+    }
+
+    private void Hold(bool held)
+    {
+        Input.Pointer = InTheScene;
+        Input.PrimaryHeld = held;
+        Step();
     }
 
     /// <summary>Ends the scene (so its components let go of the run-wide notifications) and closes the window.</summary>
