@@ -1,9 +1,12 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
+using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Customization;
 using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.TestSupport.Input;
 
@@ -11,8 +14,8 @@ namespace Wrenchwell.Benchmarks;
 
 /// <summary>
 /// Plays the real game's levels the way a player would, in whatever host runs the world: it accepts the consent,
-/// presses play, taps through the introduction (naming the player), finds every tool, plays every tap step and
-/// leaves the results. It names the phase each frame belongs to, for the frame-time report.
+/// presses play, taps through the introduction (zooming, clearing the dust, naming the player, buying the fern), finds every tool, plays every repair step the
+/// way its mechanic asks and leaves the results. It names the phase each frame belongs to, for the frame-time report.
 /// </summary>
 internal sealed class LevelDriver(World world, ScriptedInput input, Action step)
 {
@@ -79,7 +82,24 @@ internal sealed class LevelDriver(World world, ScriptedInput input, Action step)
         WaitUntil(() =>
         {
             if (HiddenObjectsManager.IsEnabled) return true;
-            if (IsActive("/UI/Panels/PlayerNaming"))
+            if (world.Find("/Garage/Dust/PinchTutorial")?.GetComponent<PinchScreen>() is { CanZoom: true })
+            {
+                // The first visit zooms in with the wheel, clicks the dust away and lifts the blanket off the car.
+                input.Scroll = 1f;
+                Step();
+                input.Scroll = 0f;
+            }
+            else if (world.Find("/UI/TapBar")?.GetComponent<TapBar>() is { Active: true })
+            {
+                Tap(InTheScene);
+                Step();
+            }
+            else if (IsActive("/Garage/Dust/Blanket/Glow"))
+            {
+                Wait(0.5f);
+                Tap(InTheScene);
+            }
+            else if (IsActive("/UI/Panels/PlayerNaming"))
             {
                 Wait(1f);
                 TapUi("/UI/Panels/PlayerNaming/Field");
@@ -121,18 +141,101 @@ internal sealed class LevelDriver(World world, ScriptedInput input, Action step)
         Wait(1f);
     }
 
+    // Plays every step in turn the way its mechanic asks: a click, a hold, a circle round the nuts, a click in the
+    // bar's green, the coolant stopped between the lines, the card's Next, the quiz's right answer.
     private void FinishRepair()
     {
         WaitUntil(() =>
         {
             if (IsActive("/UI/Panels/LevelResults")) return true;
-            if (EventTracker.CurrentEvent is TapToMoveEvent { ttm: { InProgress: true } part } current)
-            {
-                Tap(TapPoints.On(part.SceneObject));
-                WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, current), 6, $"step {current.Index} to complete");
-            }
+            var step = EventTracker.CurrentEvent;
+            var mechanic = step?.Object?.GetComponents<StepMechanic>().FirstOrDefault(m => m.index == step.Index);
+            if (step == null || mechanic is not { InProgress: true }) return false;
+            PlayStep(mechanic);
+            WaitUntil(() => !ReferenceEquals(EventTracker.CurrentEvent, step), 20, $"step {mechanic.index} ({mechanic.GetType().Name}) to complete");
             return false;
-        }, 180, "the level's results");
+        }, 300, "the level's results");
+    }
+
+    // A point in the scene, clear of the controls, the tutorial line and the counters.
+    private static Vector2 InTheScene => new(Screen.Width * 0.73f, Screen.Height * 0.39f);
+
+    private void PlayStep(StepMechanic mechanic)
+    {
+        switch (mechanic)
+        {
+            case JackUp jack:
+                Hold(true);
+                WaitUntil(() => !jack.InProgress, 5, "the jack to be up");
+                Hold(false);
+                break;
+            case RotateInDirection nut:
+            {
+                var p = Camera.Main!.WorldToScreenPoint(nut.Transform.Position);
+                var centre = new Vector2(p.X, p.Y);
+                float radius = Screen.Height * 0.15f;
+                input.Pointer = centre + new Vector2(radius, 0f);
+                input.PrimaryHeld = true;
+                for (int frames = 1; nut.InProgress && frames < 1500; frames++)
+                {
+                    float a = frames * 15f * MathF.PI / 180f;
+                    input.Pointer = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                    Step();
+                }
+                input.PrimaryHeld = false;
+                Step();
+                break;
+            }
+            case Bar bar:
+                WaitUntil(() => bar.PointerIsMoving && bar.Pointer!.LocalPosition.X > bar.AllowedAreaMin + 0.25f && bar.Pointer.LocalPosition.X < bar.AllowedAreaMax - 0.25f,
+                    10, "the bar's pointer in the green");
+                Tap(InTheScene);
+                break;
+            case FillAir pump:
+                Step();
+                Step();
+                Hold(true);
+                WaitUntil(() => pump.Wheel!.GetBlendShapeWeight(0) <= 0f, 5, "the tyre to be full");
+                Hold(false);
+                break;
+            case FillCoolant coolant:
+                WaitUntil(() => coolant.Level > (FillCoolant.StarFrom + FillCoolant.StarTo) / 2f, 20, "the coolant between the lines");
+                TapUi("/UI/Level2Stop");
+                break;
+            case Information card:
+                WaitUntil(() => card.StartTimer, 3, "the card to open");
+                Wait(1f);
+                WaitUntil(() =>
+                {
+                    if (card.IsDone) return true;
+                    if (card.NextButton!.ActiveInHierarchy)
+                    {
+                        Tap(card.NextButton.GetComponent<RectTransform>()!.ScreenRect.Center);
+                        Step();
+                    }
+                    return false;
+                }, 30, "the card's slides");
+                break;
+            case MultipleChoice quiz:
+                Wait(1.5f);
+                Tap(quiz.choices[0].button!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                break;
+            case FocusOn or Automatic or ReadTirePressure:
+                // These play themselves.
+                Wait(0.5f);
+                break;
+            default:
+                Wait(0.5f);
+                Tap(TapPoints.On(mechanic.SceneObject));
+                break;
+        }
+    }
+
+    private void Hold(bool held)
+    {
+        input.Pointer = InTheScene;
+        input.PrimaryHeld = held;
+        Step();
     }
 
     private bool IsActive(string path) => world.Find(path) != null;
