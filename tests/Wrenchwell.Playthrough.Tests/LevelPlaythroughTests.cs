@@ -37,6 +37,18 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     public void Dispose() => _bot.Dispose();
 
+    // A player who came back with a full tank after the first introductions: the saved progress the later jobs start from.
+    private void SaveReturningPlayer(int level, int introductionsSeen, int stars, int? money)
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(level));
+        for (int intro = 1; intro <= introductionsSeen; intro++) _prefs.Set($"{intro}Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(stars));
+        if (money is { } coins) _prefs.Set("Money", PrefsValue.FromInt(coins));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+    }
+
     [Fact]
     public void FirstVisitPlaysLevelOneAndGoesStraightOnToLevelTwo()
     {
@@ -102,13 +114,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Fact]
     public void ReturningAfterLevelOneStartsLevelTwoFromTheGarageWithFuel()
     {
-        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(2));
-        _prefs.Set("1Intro", PrefsValue.FromInt(1));
-        _prefs.Set("Stars", PrefsValue.FromInt(11));
-        _prefs.Set("Money", PrefsValue.FromInt(45));
-        _prefs.Set("Fuel", PrefsValue.FromInt(5));
-        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        SaveReturningPlayer(level: 2, introductionsSeen: 1, stars: 11, money: 45);
         _bot.Launch();
         Assert.False(_bot.IsActive("/UI/Panels/Terms"), "consent is asked only on the first run");
         Assert.False(_bot.IsActive("/Garage/Dust"), "the dust cover belongs to the first visit");
@@ -139,14 +145,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Fact]
     public void AfterTheLastJobTheStartScreenSaysTheSeasonIsDoneAndReplaysAFinishedJob()
     {
-        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(3));
-        _prefs.Set("1Intro", PrefsValue.FromInt(1));
-        _prefs.Set("2Intro", PrefsValue.FromInt(1));
-        _prefs.Set("Stars", PrefsValue.FromInt(22));
-        _prefs.Set("Money", PrefsValue.FromInt(95));
-        _prefs.Set("Fuel", PrefsValue.FromInt(5));
-        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        SaveReturningPlayer(level: 3, introductionsSeen: 2, stars: 22, money: 95);
         _bot.Launch();
         Assert.Equal(2, EventManager.LastAuthoredLevel);
         Assert.True(_bot.IsActive("/UI/StartScene/SeasonDone"), "the start screen says the season is done");
@@ -182,12 +181,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     [InlineData(2, 2, 10, 5, 50)]
     public void MistakesInTheRepairCostTheirStarsAndTheBonus(int level, int paid, int stars, int offered, int money)
     {
-        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(level));
-        _prefs.Set("1Intro", PrefsValue.FromInt(1));
-        _prefs.Set("Stars", PrefsValue.FromInt(11));
-        _prefs.Set("Fuel", PrefsValue.FromInt(5));
-        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        SaveReturningPlayer(level: level, introductionsSeen: 1, stars: 11, money: null);
         _bot.Launch();
         _bot.TapUi("/UI/StartScene/PlayButton");
         _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view");
@@ -250,13 +244,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Fact]
     public void AfterAFinishedJobTheBotDecoratesWithStarsAndCoinsAndVisitsTheOffice()
     {
-        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(2));
-        _prefs.Set("1Intro", PrefsValue.FromInt(1));
-        _prefs.Set("Stars", PrefsValue.FromInt(11));
-        _prefs.Set("Money", PrefsValue.FromInt(45));
-        _prefs.Set("Fuel", PrefsValue.FromInt(5));
-        _prefs.Set("PlayerName", PrefsValue.FromText(PlayerName));
+        SaveReturningPlayer(level: 2, introductionsSeen: 1, stars: 11, money: 45);
         // The office was fitted out before; its desk, sofa and shelf are still plain.
         _prefs.Set("OfficeChoice", PrefsValue.FromInt(1));
         _prefs.Set("Office1", PrefsValue.FromInt(1));
