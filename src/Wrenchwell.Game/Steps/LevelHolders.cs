@@ -10,12 +10,17 @@ namespace Wrenchwell.Game.Steps;
 /// level (the replayed one during a replay, otherwise the saved one, so between jobs the car of the job waiting), and
 /// the last level of the road once the season is done. A level's holders are played at most once per scene load
 /// (a replay and leaving a level reload the scene), so a level always starts from its authored state; when the garage
-/// moves on to another level, the tools found in the last search go back to their places.
+/// moves on to another level, the tools found in the last search go back to their places. A root's child named
+/// <see cref="OtherLevels"/> is active while the root has no holder of the shown level: a look of the shop fitted to
+/// some cars (a roof of the estate's length) and made plain for the rest.
 /// </summary>
 public class LevelHolders : Component
 {
     /// <summary>The name a holder starts with; the level number follows.</summary>
     public const string Prefix = "Level";
+
+    /// <summary>The name of a root's child shown for the levels without a holder of their own in that root.</summary>
+    public const string OtherLevels = "OtherLevels";
 
     /// <summary>The objects whose children named LevelN hold level N's objects.</summary>
     public Transform[] Roots = [];
@@ -58,10 +63,16 @@ public class LevelHolders : Component
         {
             if (!root.IsAlive()) continue;
             var children = root.Children;
+            bool own = false;
             for (int i = 0; i < children.Count; i++)
             {
                 int of = LevelOf(children[i].Name);
                 if (of > 0) children[i].SceneObject.SetActive(of == level);
+                own |= of == level;
+            }
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (children[i].Name == OtherLevels) children[i].SceneObject.SetActive(!own);
             }
         }
         if (moved) PutToolsBack();
