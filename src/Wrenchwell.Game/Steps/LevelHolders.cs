@@ -78,14 +78,15 @@ public class LevelHolders : Component
         if (moved) PutToolsBack();
     }
 
-    // The last search's finds wait out of sight at their target poses; the next job finds a tidy garage.
+    // The last search's finds wait out of sight at their target poses; the next job finds a tidy garage. A tool
+    // authored to stay found (not resettable) stays away, as it does in later searches.
     private static void PutToolsBack()
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
         foreach (var hidden in gm.AllHiddens)
         {
-            if (hidden.IsAlive()) hidden.PutBack();
+            if (hidden.IsAlive() && hidden.Resettable) hidden.PutBack();
         }
     }
 }
