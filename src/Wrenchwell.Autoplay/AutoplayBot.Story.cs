@@ -217,8 +217,9 @@ public sealed partial class AutoplayBot
     private void Search()
     {
         Phase = "search";
-        Moment(AutoplayMomentKind.Search, 0);
+        // The tool bar is in by then.
         Wait(1.5f);
+        Moment(AutoplayMomentKind.Search, 0);
         int found = 0;
         while (HiddenObjectsManager.IsEnabled && HiddenObjectsManager.Objects.Count > 0)
         {

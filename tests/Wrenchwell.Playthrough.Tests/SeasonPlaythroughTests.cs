@@ -1,4 +1,6 @@
 using Wrenchwell.Autoplay;
+using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Playthrough.Tests.Bot;
@@ -65,6 +67,29 @@ public sealed class SeasonPlaythroughTests : IDisposable
         Assert.Empty(player.PlaySeason());
         Assert.True(player.SeasonOver, "the garage is idle after the last job");
         Assert.Equal(rows.Length, player.Levels.Count);
+    }
+
+    [Fact]
+    public void A_step_that_cannot_be_played_stops_the_bot_naming_the_level_the_step_and_its_tutorial_line()
+    {
+        _bot.Launch();
+        // The spare wheel loses its collider as its turn comes: nothing can click it any more.
+        var player = new AutoplayBot(_bot.World, _bot.Host.Input, () => _bot.Host.Step())
+        {
+            BeforeStep = step =>
+            {
+                if (step.index != 3) return;
+                SceneObject.Destroy(step.SceneObject.GetComponent<Collider>());
+                _bot.Host.Step();
+            },
+        };
+
+        var stuck = Assert.Throws<AutoplayStuckException>(() => player.PlaySeason());
+
+        Assert.StartsWith("Autoplay is stuck in level 1, step 3 (TapToMove), tutorial line \"Click the spare wheel to fit it on the hub.\": "
+            + "it waited in vain for 'Garage/Levels/Level1/SpareWheel' to be tappable (on the screen, uncovered, its collider on) (frame ", stuck.Message);
+        Assert.Empty(player.Levels);
+        Assert.Equal(1, PrefsStore.GetInt("Level"));
     }
 
     private static string Listed(IReadOnlyDictionary<string, int> keys) => string.Join(", ", keys.Select(k => $"{k.Key}={k.Value}"));
