@@ -26,14 +26,14 @@ public sealed partial class AutoplayBot
     private readonly record struct StepOnScreen(int Level, int Index, string Mechanic, string Tutorial);
 
     /// <summary>
-    /// Plays the repair's steps as they become the player's turn until the frame the results open, and returns what
-    /// the results show (leaving the panel open).
+    /// Plays the repair's steps as they become the player's turn until the frame the sequencer's results panel opens,
+    /// and returns what the results show (leaving the panel open).
     /// </summary>
     public LevelPlayed PlayUntilResults()
     {
         WaitUntil(() =>
         {
-            if (IsActive("/UI/Panels/LevelResults")) return true;
+            if (EventManager.Instance?.ResultsPanel is { ActiveInHierarchy: true }) return true;
             PlayRepair();
             return false;
         }, 300f, "the level's results");
