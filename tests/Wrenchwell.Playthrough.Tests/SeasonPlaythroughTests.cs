@@ -70,6 +70,29 @@ public sealed class SeasonPlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void From_a_saved_second_job_the_bot_starts_it_from_the_garage_and_plays_on_to_the_seasons_end()
+    {
+        _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
+        _prefs.Set("Level", PrefsValue.FromInt(2));
+        _prefs.Set("1Intro", PrefsValue.FromInt(1));
+        _prefs.Set("Stars", PrefsValue.FromInt(11));
+        _prefs.Set("Money", PrefsValue.FromInt(50));
+        _prefs.Set("Fuel", PrefsValue.FromInt(5));
+        _prefs.Set("PlayerName", PrefsValue.FromText("Sam"));
+        _bot.Launch();
+        var player = new AutoplayBot(_bot.World, _bot.Host.Input, () => _bot.Host.Step());
+
+        var second = player.PlayLevel();
+
+        // Started from the garage's next-job control, it took one fuel; otherwise the row of a whole season's level 2.
+        Assert.Equal((2, 5, 5), (second.Level, second.StarsPaid, second.StarsOffered));
+        Assert.Equal(Listed(Keys(level: 3, stars: 16, money: 100, fuel: 4, ("2Intro", 1), ("PostersChoice", 1))),
+            Listed(new[] { "Level", "Stars", "Money", "Fuel", "2Intro", "PostersChoice" }.ToDictionary(k => k, k => PrefsStore.GetInt(k))));
+        Assert.Equal(Enumerable.Range(3, EventManager.LastAuthoredLevel - 2), player.PlaySeason().Select(l => l.Level));
+        Assert.True(player.SeasonOver);
+    }
+
+    [Fact]
     public void A_step_that_cannot_be_played_stops_the_bot_naming_the_level_the_step_and_its_tutorial_line()
     {
         _bot.Launch();
