@@ -13,8 +13,8 @@ namespace Wrenchwell.Playthrough.Tests;
 /// <summary>
 /// The shared bot plays the first three jobs from a first start; leaving level 3's results the prize wheel is offered
 /// and the decorate control appears. Then, as a player would between jobs, it spins the wheel, buys a star look and a
-/// coin look, goes into the office and out again, names the garage in Arabic and switches the language, and the saved
-/// keys and the screen agree at each step. It runs once level 3 is authored.
+/// coin look, goes into the office and out again once it is fitted out, names the garage in Arabic and switches the
+/// language, and the saved keys and the screen agree at each step. It runs once level 3 is authored.
 /// </summary>
 public sealed class AfterLevelThreePlaythroughTests : IDisposable
 {
@@ -66,26 +66,33 @@ public sealed class AfterLevelThreePlaythroughTests : IDisposable
         Buy(starItem.Item, starItem.Choice);
         Assert.Equal((stars - starItem.Price, starItem.Choice, 1),
             (PrefsStore.GetInt("Stars"), PrefsStore.GetInt(starItem.Item.Name + "Choice"), PrefsStore.GetInt($"{starItem.Item.Name}{starItem.Choice}")));
-        var office = _bot.Find("/Garage/Shop/Office").GetComponent<Customizable>()!;
-        var coinItem = office.IsDone ? Cheapest(Customizable.PaymentType.Coins) : (Item: office, Choice: 1, Price: office.PriceOf(1));
+        var coinItem = Cheapest(Customizable.PaymentType.Coins);
         Buy(coinItem.Item, coinItem.Choice);
         Assert.Equal((money - coinItem.Price, coinItem.Choice, 1),
             (PrefsStore.GetInt("Money"), PrefsStore.GetInt(coinItem.Item.Name + "Choice"), PrefsStore.GetInt($"{coinItem.Item.Name}{coinItem.Choice}")));
-        Assert.True(office.IsDone, "the office is fitted out");
 
-        // Into the office and out again.
-        var camera = Camera.Main!;
-        var home = camera.Transform.Position;
-        _bot.TapWorld(_bot.Find("/Garage/Shop/Office/Sign"));
-        _bot.WaitUntil(() => _bot.IsActive("/UI/Shop/LeaveOffice"), 2, "the office's leave control");
-        _bot.Wait(0.2f);
-        Assert.Equal(office.CameraPosition, camera.Transform.Position);
-        Assert.Equal((true, true, true), (_bot.IsActive("/Garage/Shop/Desk/Sign"), _bot.IsActive("/Garage/Shop/Sofa/Sign"), _bot.IsActive("/Garage/Shop/Shelf/Sign")));
-        _bot.TapUi("/UI/Shop/LeaveOffice");
-        _bot.Wait(1.2f);
-        Assert.Equal(home, camera.Transform.Position);
-        Assert.Equal((false, true), (_bot.IsActive("/UI/Shop/LeaveOffice"), _bot.IsActive("/Garage/Shop/Office/Sign")));
-        Assert.False(UIManager.InMenuMode);
+        // The office is offered by the bodywork story; once it is fitted out, the player goes in and out again.
+        var office = _bot.Find("/Garage/Shop/Office").GetComponent<Customizable>()!;
+        if (!office.IsDone)
+        {
+            Assert.False(office.Sign!.ActiveInHierarchy, "the office's sign waits for the bodywork story");
+        }
+        else
+        {
+            ZoomIn(office);
+            var camera = Camera.Main!;
+            var home = camera.Transform.Position;
+            _bot.TapWorld(office.Sign!);
+            _bot.WaitUntil(() => _bot.IsActive("/UI/Shop/LeaveOffice"), 2, "the office's leave control");
+            _bot.Wait(0.2f);
+            Assert.Equal(office.CameraPosition, camera.Transform.Position);
+            Assert.Equal((true, true, true), (_bot.IsActive("/Garage/Shop/Desk/Sign"), _bot.IsActive("/Garage/Shop/Sofa/Sign"), _bot.IsActive("/Garage/Shop/Shelf/Sign")));
+            _bot.TapUi("/UI/Shop/LeaveOffice");
+            _bot.Wait(1.2f);
+            Assert.Equal(home, camera.Transform.Position);
+            Assert.Equal((false, true), (_bot.IsActive("/UI/Shop/LeaveOffice"), _bot.IsActive("/Garage/Shop/Office/Sign")));
+            Assert.False(UIManager.InMenuMode);
+        }
 
         // The garage's name in Arabic, from the settings.
         _bot.TapUi("/UI/GameScene/DefaultUISetUp/GarageSettingsButton");
@@ -133,6 +140,7 @@ public sealed class AfterLevelThreePlaythroughTests : IDisposable
     private void Buy(Customizable item, int choice)
     {
         var panel = item.ChoosingPanel!.Transform.GetPath();
+        ZoomIn(item);
         _bot.TapWorld(item.Sign!);
         _bot.WaitUntil(() => item.ChoosingPanel.ActiveInHierarchy, 2, $"the {item.Name} panel");
         _bot.TapUi($"/{panel}/Choice ({choice})");
@@ -141,6 +149,19 @@ public sealed class AfterLevelThreePlaythroughTests : IDisposable
         _bot.Wait(1.3f);
         Assert.False(item.ChoosingPanel.ActiveInHierarchy, $"the {item.Name} panel closed");
         Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp"), "the garage view's controls are back");
+    }
+
+    // The inner garage's signs show once the player has zoomed in.
+    private void ZoomIn(Customizable item)
+    {
+        if (item.Sign!.ActiveInHierarchy) return;
+        _bot.WaitUntil(() =>
+        {
+            if (item.Sign.ActiveInHierarchy) return true;
+            _bot.Host.ScrollWheel(1f);
+            return false;
+        }, 3, $"the sign of {item.Name} as the view zooms in");
+        _bot.Wait(0.5f);
     }
 
     private string TextAt(string path) => _bot.Find(path).GetComponent<Text>()!.Content;
