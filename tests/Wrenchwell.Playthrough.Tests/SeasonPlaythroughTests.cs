@@ -62,6 +62,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
             var played = player.PlayLevel();
             Assert.Equal((row.Level, row.Paid, row.Offered), (played.Level, played.StarsPaid, played.StarsOffered));
             Assert.Equal(mistakes == AutoplayMistakes.None ? 3 : 0, played.Bonus);
+            Assert.Equal(mistakes != AutoplayMistakes.None, played.StarsPaid < played.StarsOffered);
             Assert.Equal(Listed(row.Saved), Listed(row.Saved.ToDictionary(k => k.Key, k => PrefsStore.GetInt(k.Key))));
         }
         Assert.Empty(player.PlaySeason());
