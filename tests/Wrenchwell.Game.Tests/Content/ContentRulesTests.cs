@@ -25,7 +25,7 @@ public sealed class ContentRulesTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "scenes", "Garage.yaml"), scene);
         var registry = new ContentRegistry();
         EngineAssetKinds.Register(registry);
-        registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        registry.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         if (rules.Length == 0) rules = [new StepIndexRule(), new CameraPoseRule()];
         foreach (var rule in rules) registry.AddRule(rule);
         return ContentValidator.ValidateAll(_root, registry).Select(e => e.Path + ": " + e.Problem).ToList();
