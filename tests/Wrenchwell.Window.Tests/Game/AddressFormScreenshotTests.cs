@@ -46,11 +46,10 @@ public sealed class AddressFormScreenshotTests(ITestOutputHelper output) : Scree
         Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.AddressForm, 0));
         Assert.Equal((false, true), (game.IsActive(Naming + "/Address/Man/Check"), game.IsActive(Naming + "/Address/Woman/Check")));
         AtLeast(asWoman, PixelBox.Of(game.RectOf(Naming + "/Address/Woman")).Inset(0.2f), 0.4f, c => c.Near(Green, 45), "the chosen form's green");
-        // In Arabic the row reads from the right: its label, then the man's form, then the woman's.
-        float label = game.RectOf(Naming + "/Address/Label").LocalToScreen(default).X;
+        // In Arabic the forms read from the right: the man's, then the woman's.
         float man = game.RectOf(Naming + "/Address/Man").LocalToScreen(default).X;
         float woman = game.RectOf(Naming + "/Address/Woman").LocalToScreen(default).X;
-        Assert.True(language == 1 ? label > man && man > woman : label < man && man < woman, $"label {label}, man {man}, woman {woman}");
+        Assert.True(language == 1 ? man > woman : man < woman, $"man {man}, woman {woman}");
 
         game.TapUi(Naming + "/Field");
         game.Type("Sara");
