@@ -5,6 +5,7 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Raylib.Hosting;
@@ -28,8 +29,11 @@ internal static class LevelFrameBenchmark
             return;
         }
         VirtualDisplay.Ensure();
-        PrefsStore.Use(new MemoryPrefsStorage());
-        ContentRegistry.Default.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        var prefs = new MemoryPrefsStorage();
+        prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
+        prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
+        PrefsStore.Use(prefs);
+        ContentRegistry.Default.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         var content = new ContentLibrary(ContentRoot());
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f, Uncapped = true, Sprites = content.Sprites });
         var world = new World();
