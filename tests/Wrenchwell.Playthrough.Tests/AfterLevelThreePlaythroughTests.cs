@@ -115,7 +115,7 @@ public sealed class AfterLevelThreePlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/Settings/SettingsTab/Language/Switch");
         Assert.Equal(1, PrefsStore.GetInt("Language"));
         Assert.Equal(ArabicShaper.Shape("الإعدادات"), TextAt("/UI/Panels/Settings/SettingsHeader/Label"));
-        Assert.Equal(ArabicShaper.Shape("زيّن"), TextAt("/UI/GameScene/DefaultUISetUp/DecorateButton/Label"));
+        Assert.Equal(ArabicShaper.Shape("التزيين"), TextAt("/UI/GameScene/DefaultUISetUp/DecorateButton/Label"));
         Assert.Equal(ArabicGarage, PrefsStore.GetString("GarageName"));
         Assert.Equal((money - coinItem.Price, stars - starItem.Price), (PrefsStore.GetInt("Money"), PrefsStore.GetInt("Stars")));
     }
