@@ -35,15 +35,15 @@ public sealed class SeasonPlaythroughTests : IDisposable
     // Played well: every star, the bonus of 3, and level 2's introduction buys the cheapest look on show (the 3-star rally poster, first of the 3-star looks).
     private static readonly LevelRow[] Well =
     [
-        new(1, 8, 8, Keys(level: 2, stars: 11, money: 50, fuel: 5, ("1Intro", 1))),
-        new(2, 5, 5, Keys(level: 3, stars: 16, money: 100, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
+        new(1, 8, 8, Keys(level: 2, stars: 11, money: 40, fuel: 5, ("1Intro", 1))),
+        new(2, 5, 5, Keys(level: 3, stars: 16, money: 90, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
     ];
 
     // With mistakes on the odd steps and one mistap in each search: no bonus, 5 coins less per search.
     private static readonly LevelRow[] WithMistakes =
     [
-        new(1, 5, 9, Keys(level: 2, stars: 5, money: 45, fuel: 5, ("1Intro", 1))),
-        new(2, 4, 5, Keys(level: 3, stars: 6, money: 90, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
+        new(1, 5, 9, Keys(level: 2, stars: 5, money: 35, fuel: 5, ("1Intro", 1))),
+        new(2, 4, 5, Keys(level: 3, stars: 6, money: 80, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
     ];
 
     public static TheoryData<AutoplayMistakes> Ways => new() { AutoplayMistakes.None, AutoplayMistakes.OddSteps };
@@ -77,7 +77,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
         _prefs.Set("Level", PrefsValue.FromInt(2));
         _prefs.Set("1Intro", PrefsValue.FromInt(1));
         _prefs.Set("Stars", PrefsValue.FromInt(11));
-        _prefs.Set("Money", PrefsValue.FromInt(50));
+        _prefs.Set("Money", PrefsValue.FromInt(40));
         _prefs.Set("Fuel", PrefsValue.FromInt(5));
         _prefs.Set("PlayerName", PrefsValue.FromText("Sam"));
         _bot.Launch();
@@ -87,7 +87,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
 
         // Started from the garage's next-job control, it took one fuel; otherwise the row of a whole season's level 2.
         Assert.Equal((2, 5, 5), (second.Level, second.StarsPaid, second.StarsOffered));
-        Assert.Equal(Listed(Keys(level: 3, stars: 16, money: 100, fuel: 4, ("2Intro", 1), ("PostersChoice", 1))),
+        Assert.Equal(Listed(Keys(level: 3, stars: 16, money: 90, fuel: 4, ("2Intro", 1), ("PostersChoice", 1))),
             Listed(new[] { "Level", "Stars", "Money", "Fuel", "2Intro", "PostersChoice" }.ToDictionary(k => k, k => PrefsStore.GetInt(k))));
         Assert.Equal(Enumerable.Range(3, EventManager.LastAuthoredLevel - 2), player.PlaySeason().Select(l => l.Level));
         Assert.True(player.SeasonOver);
