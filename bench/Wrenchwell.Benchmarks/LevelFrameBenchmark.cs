@@ -29,7 +29,7 @@ internal static class LevelFrameBenchmark
         }
         VirtualDisplay.Ensure();
         PrefsStore.Use(new MemoryPrefsStorage());
-        ContentRegistry.Default.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        ContentRegistry.Default.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         var content = new ContentLibrary(ContentRoot());
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f, Uncapped = true, Sprites = content.Sprites });
         var world = new World();
