@@ -5,7 +5,6 @@ using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Storage;
-using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Raylib.Hosting;
@@ -29,10 +28,7 @@ internal static class LevelFrameBenchmark
             return;
         }
         VirtualDisplay.Ensure();
-        var prefs = new MemoryPrefsStorage();
-        prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-        prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-        PrefsStore.Use(prefs);
+        PrefsStore.Use(new MemoryPrefsStorage());
         ContentRegistry.Default.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         var content = new ContentLibrary(ContentRoot());
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f, Uncapped = true, Sprites = content.Sprites });

@@ -80,7 +80,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
         _prefs.Set("Level", PrefsValue.FromInt(2));
         _prefs.Set("1Intro", PrefsValue.FromInt(1));
         _prefs.Set("Stars", PrefsValue.FromInt(11));
-        _prefs.Set("Money", PrefsValue.FromInt(50));
+        _prefs.Set("Money", PrefsValue.FromInt(40));
         _prefs.Set("Fuel", PrefsValue.FromInt(5));
         _prefs.Set("PlayerName", PrefsValue.FromText("Sam"));
         _bot.Launch();
@@ -90,7 +90,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
 
         // Started from the garage's next-job control, it took one fuel; otherwise the row of a whole season's level 2.
         Assert.Equal((2, 5, 5), (second.Level, second.StarsPaid, second.StarsOffered));
-        Assert.Equal(Listed(Keys(level: 3, stars: 16, money: 100, fuel: 4, ("2Intro", 1), ("PostersChoice", 1))),
+        Assert.Equal(Listed(Keys(level: 3, stars: 16, money: 90, fuel: 4, ("2Intro", 1), ("PostersChoice", 1))),
             Listed(new[] { "Level", "Stars", "Money", "Fuel", "2Intro", "PostersChoice" }.ToDictionary(k => k, k => PrefsStore.GetInt(k))));
         Assert.Equal(Enumerable.Range(3, EventManager.LastAuthoredLevel - 2), player.PlaySeason().Select(l => l.Level));
         Assert.True(player.SeasonOver);
