@@ -37,19 +37,19 @@ public sealed class SeasonPlaythroughTests : IDisposable
     // level 4 from the state the prize wheel leaves at level 4, with another.
     private static readonly LevelRow[] Well =
     [
-        new(1, 8, 8, Keys(level: 2, stars: 11, money: 50, fuel: 5, ("1Intro", 1))),
-        new(2, 5, 5, Keys(level: 3, stars: 16, money: 100, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
-        new(3, 6, 6, Keys(level: 4, stars: 25, money: 138, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
-        new(4, 7, 7, Keys(level: 5, stars: 35, money: 178, fuel: 3, ("4Intro", 1))),
+        new(1, 8, 8, Keys(level: 2, stars: 11, money: 40, fuel: 5, ("1Intro", 1))),
+        new(2, 5, 5, Keys(level: 3, stars: 16, money: 90, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
+        new(3, 6, 6, Keys(level: 4, stars: 25, money: 128, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
+        new(4, 7, 7, Keys(level: 5, stars: 35, money: 168, fuel: 3, ("4Intro", 1))),
     ];
 
     // With mistakes on the odd steps and one mistap in each search: no bonus, 5 coins less per search.
     private static readonly LevelRow[] WithMistakes =
     [
-        new(1, 5, 9, Keys(level: 2, stars: 5, money: 45, fuel: 5, ("1Intro", 1))),
-        new(2, 4, 5, Keys(level: 3, stars: 6, money: 90, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
-        new(3, 4, 6, Keys(level: 4, stars: 10, money: 123, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
-        new(4, 5, 7, Keys(level: 5, stars: 15, money: 158, fuel: 3, ("4Intro", 1))),
+        new(1, 5, 9, Keys(level: 2, stars: 5, money: 35, fuel: 5, ("1Intro", 1))),
+        new(2, 4, 5, Keys(level: 3, stars: 6, money: 80, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
+        new(3, 4, 6, Keys(level: 4, stars: 10, money: 113, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
+        new(4, 5, 7, Keys(level: 5, stars: 15, money: 148, fuel: 3, ("4Intro", 1))),
     ];
 
     public static TheoryData<AutoplayMistakes> Ways => new() { AutoplayMistakes.None, AutoplayMistakes.OddSteps };
