@@ -2,6 +2,7 @@ using Wrenchwell.Engine.Services;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Ui;
+using Wrenchwell.Game.Wheel;
 using Wrenchwell.Playthrough.Tests.Bot;
 
 namespace Wrenchwell.Playthrough.Tests;
@@ -26,16 +27,17 @@ public sealed class WheelTutorialPlaythroughTests : IDisposable
 
     public void Dispose() => _bot.Dispose();
 
-    // The unlimited-fuel flag, the bubble shown, whether the tag points at the fuel counter, the fuel the job spends.
-    public static TheoryData<int, string, bool, int> Tanks => new()
+    // The unlimited-fuel flag, the bubble shown, whether the tag points at the fuel counter, and the fuel before and
+    // after the job starts (with ordinary fuel the tank has gained a unit while the player was away; it spends one).
+    public static TheoryData<int, string, bool, int, int> Tanks => new()
     {
-        { 0, "HolderTutorial1", true, 1 },
-        { 1, "HolderTutorial2", false, 0 },
+        { 0, "HolderTutorial1", true, 5, 4 },
+        { 1, "HolderTutorial2", false, 4, 4 },
     };
 
     [Theory]
     [MemberData(nameof(Tanks))]
-    public void Closing_the_wheel_at_level_four_leaves_a_state_whose_one_control_starts_the_job(int pack, string bubble, bool tag, int spent)
+    public void Closing_the_wheel_at_level_four_leaves_a_state_whose_one_control_starts_the_job(int pack, string bubble, bool tag, int before, int after)
     {
         _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
         _prefs.Set("Level", PrefsValue.FromInt(4));
@@ -49,6 +51,8 @@ public sealed class WheelTutorialPlaythroughTests : IDisposable
         _bot.Launch();
 
         Assert.True(_bot.IsActive("/UI/Panels/PrizeWheel"), "a day on, the wheel is offered");
+        // This draw wins 5 coins, so the tank is left as it was.
+        _bot.Find("/UI/Panels/PrizeWheel/Wheel").GetComponent<WheelOfFortune>()!.Random = new Random(7);
         _bot.Wait(1f);
         _bot.TapUi("/UI/Panels/PrizeWheel/Spin");
         _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/PrizeWheel/Close"), 30, "the end of the spin");
@@ -63,12 +67,12 @@ public sealed class WheelTutorialPlaythroughTests : IDisposable
         Assert.Contains("Click Next job to meet your next customer!", TextAt($"{State}/{bubble}/Text"));
         Assert.Equal("Next job", TextAt(State + "/Start/Label"));
 
-        int fuel = PrefsStore.GetInt("Fuel");
+        Assert.Equal((before, 143), (PrefsStore.GetInt("Fuel"), PrefsStore.GetInt("Money")));
         _bot.TapUi(State + "/Start");
         _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue/Box") && TextAt("/UI/Dialogue/Box/Sentence").Length > 0, 3, "level 4's introduction");
 
         Assert.False(_bot.IsActive(State), "the tutorial state has gone");
-        Assert.Equal(fuel - spent, PrefsStore.GetInt("Fuel"));
+        Assert.Equal(after, PrefsStore.GetInt("Fuel"));
         Assert.Equal(("Uncle Haddad", "Did the prize wheel bring you luck, Sam? It comes back once a day. After this job, try the new Decorate button: coins and stars buy a finer garage!"),
             (TextAt("/UI/Dialogue/Box/NameTag/Name"), TextAt("/UI/Dialogue/Box/Sentence")));
     }
