@@ -71,6 +71,14 @@ public sealed partial class AutoplayBot
             return true;
         }
         if (IsActive("/UI/Dialogue")) return NextLine();
+        // The state the garage shows once the prize wheel closes at level 4 has its own next-job control.
+        if (IsActive("/UI/GameScene/TutorialFakeUI/Start"))
+        {
+            Phase = "garage";
+            TapUi("/UI/GameScene/TutorialFakeUI/Start");
+            Wait(0.5f);
+            return true;
+        }
         if (EventManager.IsAuthored(PrefsStore.GetInt(PrefsKeys.Level)) && GameManager.Instance is { Playing: false }
             && EventTracker.CurrentEvent == null && !HiddenObjectsManager.IsEnabled)
         {

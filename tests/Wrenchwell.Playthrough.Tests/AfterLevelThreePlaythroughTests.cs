@@ -4,6 +4,7 @@ using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.Text;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Customization;
+using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Ui;
 using Wrenchwell.Game.Wheel;
 using Wrenchwell.Playthrough.Tests.Bot;
@@ -14,7 +15,8 @@ namespace Wrenchwell.Playthrough.Tests;
 /// The shared bot plays the first three jobs from a first start; leaving level 3's results the prize wheel is offered
 /// and the decorate control appears. Then, as a player would between jobs, it spins the wheel, buys a star look and a
 /// coin look, goes into the office and out again once it is fitted out, names the garage in Arabic and switches the
-/// language, and the saved keys and the screen agree at each step. It runs once level 3 is authored.
+/// language, and the saved keys and the screen agree at each step (with a fourth job, closing the wheel shows where
+/// the next job starts, and job 4 is played first). It runs once level 3 is authored.
 /// </summary>
 public sealed class AfterLevelThreePlaythroughTests : IDisposable
 {
@@ -51,6 +53,15 @@ public sealed class AfterLevelThreePlaythroughTests : IDisposable
             (PrefsStore.GetInt("ZephraDecal"), PrefsStore.GetInt("ZephraUpgrade")));
         _bot.TapUi("/UI/Panels/PrizeWheel/Close");
         _bot.WaitUntil(() => !_bot.IsActive("/UI/Panels/PrizeWheel"), 2, "the wheel to close");
+        if (EventManager.LastAuthoredLevel >= 4)
+        {
+            // With a fourth job, closing the wheel shows where the next job starts; the player plays it, and the
+            // wheel waits a day before it comes back.
+            Assert.True(_bot.IsActive("/UI/GameScene/TutorialFakeUI"), "the next-job tutorial after the wheel");
+            Assert.Equal(4, _bot.Player.PlayLevel().Level);
+            Assert.False(_bot.IsActive("/UI/Panels/PrizeWheel"));
+            (money, stars) = (PrefsStore.GetInt("Money"), PrefsStore.GetInt("Stars"));
+        }
         if (_bot.IsActive("/UI/Panels/RateUs"))
         {
             // Level 3 was the season's last job.
