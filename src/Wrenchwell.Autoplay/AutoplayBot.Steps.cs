@@ -26,14 +26,14 @@ public sealed partial class AutoplayBot
     private readonly record struct StepOnScreen(int Level, int Index, string Mechanic, string Tutorial);
 
     /// <summary>
-    /// Plays the repair's steps as they become the player's turn until the frame the results open, and returns what
-    /// the results show (leaving the panel open).
+    /// Plays the repair's steps as they become the player's turn until the frame the sequencer's results panel opens,
+    /// and returns what the results show (leaving the panel open).
     /// </summary>
     public LevelPlayed PlayUntilResults()
     {
         WaitUntil(() =>
         {
-            if (IsActive("/UI/Panels/LevelResults")) return true;
+            if (EventManager.Instance?.ResultsPanel is { ActiveInHierarchy: true }) return true;
             PlayRepair();
             return false;
         }, 300f, "the level's results");
@@ -55,6 +55,7 @@ public sealed partial class AutoplayBot
         {
             if (_stepsPlayed.Count != current.Index) throw Stuck($"step {_stepsPlayed.Count}, but step {current.Index} came instead");
             _stepsPlayed.Add(name);
+            Settle(mechanic, current);
             Moment(AutoplayMomentKind.Step, current.Index, name);
             BeforeStep?.Invoke(mechanic);
             Play(mechanic);
@@ -65,6 +66,30 @@ public sealed partial class AutoplayBot
             _currentStep = null;
         }
         return true;
+    }
+
+    // The step's picture is worth taking once the camera has flown to its pose and a card or quiz is fully open.
+    private void Settle(StepMechanic mechanic, Event current)
+    {
+        bool Over() => !ReferenceEquals(EventTracker.CurrentEvent, current);
+        var cam = Camera.Main;
+        if (cam == null) return;
+        int still = 0;
+        var pose = (cam.Transform.Position, cam.Transform.Rotation, cam.OrthographicSize);
+        for (int frame = 0; frame < 120 && still < 3 && !Over(); frame++)
+        {
+            Step();
+            var now = (cam.Transform.Position, cam.Transform.Rotation, cam.OrthographicSize);
+            still = now == pose ? still + 1 : 0;
+            pose = now;
+        }
+        var panel = mechanic switch
+        {
+            Information card => (card.rect, card.StartSize),
+            MultipleChoice quiz => (quiz.rect, quiz.StartSize),
+            _ => (null, default),
+        };
+        if (panel.rect is { } rect) WaitUntil(() => Over() || Vector2.Distance(rect.SizeDelta, panel.StartSize) < 0.5f, 3f, "the step's panel to open");
     }
 
     private void Play(StepMechanic mechanic)

@@ -19,6 +19,7 @@ public sealed partial class AutoplayBot
     private int _lineLevel = -1;
     private bool _resultsSeen;
     private bool _wheelSpun;
+    private int _tapsOnLine;
 
     // Does the one thing the screen asks for now (running the frames it takes); false when there is nothing to do.
     private bool Act()
@@ -77,7 +78,7 @@ public sealed partial class AutoplayBot
             {
                 Phase = "start screen";
                 TapUi("/UI/StartScene/PlayButton");
-                Wait(0.5f);
+                WaitUntil(() => !IsActive("/UI/StartScene/PlayButton"), 5f, "the start screen to give way to the garage after play was pressed");
                 return true;
             }
             if (world.Find("/UI/GameScene/DefaultUISetUp/ActivationButton") is { } next && next.GetComponent<Button>() is { } button
@@ -85,7 +86,8 @@ public sealed partial class AutoplayBot
             {
                 Phase = "garage";
                 TapUi(next);
-                Wait(0.5f);
+                WaitUntil(() => GameManager.Instance is { Playing: true } || IsActive("/UI/Dialogue") || HiddenObjectsManager.IsEnabled, 5f,
+                    $"the next job to start after its control was pressed (fuel {PrefsStore.GetInt(PrefsKeys.Fuel)})");
                 return true;
             }
         }
@@ -108,7 +110,12 @@ public sealed partial class AutoplayBot
         if (!ReferenceEquals(line, _lineSeen))
         {
             _lineSeen = line;
+            _tapsOnLine = 0;
             Moment(AutoplayMomentKind.Line, ++_linesThisLevel);
+        }
+        else if (++_tapsOnLine > 50)
+        {
+            throw Stuck($"the dialogue line \"{line.sentence}\" to go on when tapped (it waits for something the bot does not know)");
         }
         TapUi("/UI/Dialogue");
         Wait(0.2f);
@@ -148,9 +155,11 @@ public sealed partial class AutoplayBot
         if (CustomizationManager.Instance is not { IsCustomizing: false } manager || !(manager.StoryEnabled || manager.FixBodyWork)) return false;
         Customizable? item = null;
         int choice = 0, price = int.MaxValue;
+        bool signs = false;
         foreach (var c in world.FindComponents<Customizable>())
         {
             if (!c.Sign.IsAlive() || !c.Sign!.ActiveInHierarchy || !c.ChoosingPanel.IsAlive()) continue;
+            signs = true;
             int balance = PrefsStore.GetInt(c.payment == Customizable.PaymentType.Stars ? PrefsKeys.Stars : PrefsKeys.Money);
             for (int k = 1; k < c.Choices.Length; k++)
             {
@@ -159,7 +168,12 @@ public sealed partial class AutoplayBot
                 (item, choice, price) = (c, k, p);
             }
         }
-        if (item == null) return false;
+        if (item == null)
+        {
+            if (!signs) return false;
+            throw Stuck($"a look the player can pay for: the story waits for a decoration, and none on show costs {PrefsStore.GetInt(PrefsKeys.Stars)} stars or "
+                + $"{PrefsStore.GetInt(PrefsKeys.Money)} coins or less");
+        }
         Phase = $"introduction, decorating '{item.Name}'";
         TapWorld(item.Sign!);
         WaitUntil(() => item.ChoosingPanel!.ActiveInHierarchy, 3f, $"the panel of '{item.Name}'");
@@ -217,8 +231,9 @@ public sealed partial class AutoplayBot
     private void Search()
     {
         Phase = "search";
-        Moment(AutoplayMomentKind.Search, 0);
+        // The tool bar is in by then.
         Wait(1.5f);
+        Moment(AutoplayMomentKind.Search, 0);
         int found = 0;
         while (HiddenObjectsManager.IsEnabled && HiddenObjectsManager.Objects.Count > 0)
         {

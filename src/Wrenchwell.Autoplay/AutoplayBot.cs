@@ -101,7 +101,7 @@ public sealed partial class AutoplayBot(World world, ScriptedInput input, Action
     private void Idle()
     {
         Step();
-        if (++_idleFrames > IdleLimitSeconds / FrameTime) throw Stuck($"anything to do ({Describe()})");
+        if (++_idleFrames >= IdleLimitSeconds * 60) throw Stuck($"anything to do ({Describe()})");
     }
 
     // ---------------------------------------------------------------- frames
