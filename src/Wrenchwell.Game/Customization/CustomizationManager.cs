@@ -1,6 +1,7 @@
 using Wrenchwell.Engine.Assets;
 using Wrenchwell.Engine.Audio;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
 using Wrenchwell.Game.Story;
@@ -43,6 +44,9 @@ public class CustomizationManager : Component
 
     /// <summary>The narrator's line of the bodywork tutorial (open a zoomer).</summary>
     public StringLocalized NarratorBodywork = new();
+
+    /// <summary>The note shown instead of the bodywork tutorial when no plain zoomer's cheapest look can be paid.</summary>
+    public StringLocalized BodyworkTooDear = new();
 
     /// <summary>The three sounds of a car look, played together.</summary>
     public AudioSource? CarDone1, CarDone2, CarDone3;
@@ -103,8 +107,36 @@ public class CustomizationManager : Component
         CoinStory = StoryEnabled;
     }
 
-    /// <summary>Starts (true) or ends (false) the bodywork tutorial, as <see cref="EnableStory"/> does.</summary>
-    public void EnableFixBody(bool ToSet) => FixBodyWork = Switch(ToSet, FixBodyWork, NarratorBodywork);
+    /// <summary>
+    /// Starts (true) or ends (false) the bodywork tutorial, as <see cref="EnableStory"/> does. It starts only while a
+    /// plain zoomer's cheapest look can be paid; otherwise the conversation goes on at once, with
+    /// <see cref="BodyworkTooDear"/> as a note when a plain zoomer is too dear.
+    /// </summary>
+    public void EnableFixBody(bool ToSet)
+    {
+        // Only decorating ends the tutorial, so one that offers nothing the player can buy would hold the talk for ever.
+        if (ToSet && !OffersBodywork(out bool tooDear))
+        {
+            if (tooDear) GameManager.Instance?.SendNote(BodyworkTooDear.ToString(), false);
+            DialogManager.Instance?.DisplayNextSentence();
+            return;
+        }
+        FixBodyWork = Switch(ToSet, FixBodyWork, NarratorBodywork);
+    }
+
+    // True when some zoomer is still plain and its cheapest look is affordable; tooDear when plain ones exist but none is.
+    private static bool OffersBodywork(out bool tooDear)
+    {
+        tooDear = false;
+        foreach (var item in World.Current.FindComponents<Customizable>())
+        {
+            if (!item.Zoomer || item.choice > 0) continue;
+            string balance = item.payment == Customizable.PaymentType.Stars ? PrefsKeys.Stars : PrefsKeys.Money;
+            if (PrefsStore.GetInt(balance) >= item.LeastPrice) return true;
+            tooDear = true;
+        }
+        return false;
+    }
 
     private static bool Switch(bool on, bool was, StringLocalized line)
     {
