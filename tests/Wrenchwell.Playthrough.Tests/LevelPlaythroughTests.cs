@@ -426,13 +426,12 @@ public sealed class LevelPlaythroughTests : IDisposable
     // Played well, every star a step offers is paid.
     private int Repair(bool mistakes = false)
     {
-        var bot = new RepairBot(_bot) { Mistakes = mistakes };
-        var played = bot.PlayUntilResults();
+        var played = _bot.NewPlayer(mistakes).PlayUntilResults();
         _bot.Wait(2f);
-        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played);
-        LastStars = bot.Stars;
-        if (!mistakes) Assert.Equal(bot.Stars.Offered, bot.Stars.Paid);
-        return played.Count;
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played.Steps);
+        LastStars = (played.StarsPaid, played.StarsOffered);
+        if (!mistakes) Assert.Equal(played.StarsOffered, played.StarsPaid);
+        return played.Steps.Count;
     }
 
     private (int Paid, int Offered) LastStars { get; set; }

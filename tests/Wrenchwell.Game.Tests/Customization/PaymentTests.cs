@@ -85,7 +85,7 @@ public sealed class PaymentTests : ShopFixture
         Cam.Transform.EulerAngles = Vector3.Zero;
         var home = (Cam.Transform.Position, Cam.OrthographicSize);
 
-        Host.Tap(Wrenchwell.TestSupport.Input.TapPoints.On(Paint.Sign!));
+        Host.Tap(Wrenchwell.Autoplay.TapPoints.On(Paint.Sign!));
         Assert.True(Shop.IsCustomizing);
         Assert.Equal((SetType.StarsCustomizationPanel, true), (Ui.LastSetType, UIManager.InMenuMode));
         Assert.False(Zoom.Enabled);
