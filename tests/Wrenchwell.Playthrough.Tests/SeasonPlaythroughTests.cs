@@ -37,6 +37,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
     // level 3's the cheapest coin look on show (the 12-coin racing stripes); level 3 is started from the garage with a can of fuel,
     // level 4 from the state the prize wheel leaves at level 4, after the wheel's fixed draw paid 5 coins.
     // Level 5 names the garage and fits out the office with its 30-coin cosy look.
+    // Level 6 is the season's last job: the saved level stops one past it.
     private static readonly LevelRow[] Well =
     [
         new(1, 8, 8, Keys(level: 2, stars: 11, money: 40, fuel: 5, ("1Intro", 1))),
@@ -44,6 +45,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
         new(3, 6, 6, Keys(level: 4, stars: 25, money: 128, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
         new(4, 7, 7, Keys(level: 5, stars: 35, money: 173, fuel: 3, ("4Intro", 1))),
         new(5, 5, 5, Keys(level: 6, stars: 43, money: 193, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
+        new(6, 4, 4, Keys(level: 7, stars: 50, money: 243, fuel: 1, ("6Intro", 1))),
     ];
 
     // With mistakes on the odd steps and one mistap in each search: no bonus, 5 coins less per search.
@@ -54,6 +56,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
         new(3, 4, 6, Keys(level: 4, stars: 10, money: 113, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
         new(4, 5, 7, Keys(level: 5, stars: 15, money: 153, fuel: 3, ("4Intro", 1))),
         new(5, 3, 5, Keys(level: 6, stars: 18, money: 168, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
+        new(6, 3, 4, Keys(level: 7, stars: 21, money: 213, fuel: 1, ("6Intro", 1))),
     ];
 
     public static TheoryData<AutoplayMistakes> Ways => new() { AutoplayMistakes.None, AutoplayMistakes.OddSteps };

@@ -97,7 +97,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name"));
         var sign = _bot.Find("/Garage/Workshop/GarageSign").GetComponent<TextMesh3D>()!;
         Assert.Equal((ArabicShaper.Shape(ArabicGarage), ""), (sign.Text, sign.Font));
-        Assert.Equal("All jobs done. New cars arrive soon!", TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
+        Assert.Equal("Season finished! Time to decorate.", TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
 
         // Switch the interface to Arabic: every label follows at once, the typed name stays as typed.
         _bot.TapUi("/UI/GameScene/DefaultUISetUp/GarageSettingsButton");
@@ -108,7 +108,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal(ArabicShaper.Shape("الإعدادات"), TextAt("/UI/Panels/Settings/SettingsHeader/Label"));
         Assert.Equal(ArabicShaper.Shape("العربية"), TextAt("/UI/Panels/Settings/SettingsTab/Language/Switch/State"));
         Assert.Equal(ArabicShaper.Shape("تشغيل"), TextAt("/UI/Panels/Settings/SettingsTab/Sound/Switch/State"));
-        Assert.Equal(ArabicShaper.Shape("أنجزت كل المهام. سيارات جديدة قادمة قريبًا!"), TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
+        Assert.Equal(ArabicShaper.Shape("انتهى الموسم! حان وقت تزيين الكراج."), TextAt("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label"));
         Assert.Equal(-1f, _bot.Find("/UI/GameScene/DefaultUISetUp/FakeActivationButton/Label").GetComponent<Text>()!.LineSpacing);
         Assert.Equal(ArabicGarage, PrefsStore.GetString("GarageName"));
         Assert.Equal(ArabicShaper.Shape(ArabicGarage), TextAt("/UI/GameScene/DefaultUISetUp/GarageNameBoard/Name"));
