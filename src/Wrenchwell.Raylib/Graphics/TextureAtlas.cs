@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Wrenchwell.Raylib.Graphics;
 
 /// <summary>
-/// Packs every 2D picture (font glyphs, SVG sprites, panel shapes, object icons) into premultiplied RGBA pages so
-/// the UI and the 3D sprites draw from one texture and batch into few draw calls. The start-up's pictures are
-/// placed together (<see cref="Place"/>) on pages cut to the height they fill; pages are built in native memory
-/// off the GL thread, uploaded once and their memory freed. Later additions are written straight into the texture
-/// or, when they do not fit, onto a small new page.
+/// Packs every 2D picture (font glyphs, SVG sprites, panel shapes, object icons) into a few pages so the UI and
+/// the 3D sprites batch into few draw calls: premultiplied RGBA pages for colour pictures, and pages of one byte
+/// a pixel for glyphs (white coverage, sampled as premultiplied white), a quarter of the memory, which matters
+/// where the GPU's textures live in main memory as on a software renderer. The start-up's pictures are placed
+/// together (<see cref="Place"/>) on pages cut to the height they fill; pages are built in native memory off the
+/// GL thread, uploaded once and their memory freed. Later additions (always colour) are written straight into
+/// the texture or, when they do not fit, onto a small new page.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
@@ -35,8 +37,11 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// <summary>A page's size in pixels.</summary>
     public (int Width, int Height) PageDimensions(int page) => (_pages[page].Width, _pages[page].Height);
 
+    /// <summary>True for a page of one-byte coverage (glyphs).</summary>
+    public bool IsCoveragePage(int page) => _pages[page].Coverage;
+
     /// <summary>Bytes of every page (what the textures hold).</summary>
-    public long Bytes => _pages.Sum(p => (long)p.Width * p.Height * 4);
+    public long Bytes => _pages.Sum(p => p.Bytes);
 
     /// <summary>
     /// Places pictures in order on new pages, each page as tall as what it holds, and writes the pixels of those that
@@ -45,25 +50,28 @@ internal sealed unsafe class TextureAtlas : IDisposable
     public AtlasRegion[] Place(IReadOnlyList<AtlasPicture> pictures)
     {
         var spots = new (int Page, int X, int Y)[pictures.Count];
-        var shelves = new List<Shelf>();
-        int first = _pages.Count;
-        // Tallest first, so each shelf holds pictures of about its own height and the pages are cut shorter.
-        var order = new int[pictures.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => pictures[a].Height != pictures[b].Height ? pictures[b].Height.CompareTo(pictures[a].Height) : a.CompareTo(b));
-        foreach (int i in order)
+        // Colour pages first, then coverage pages: each kind on pages of its own.
+        foreach (bool coverage in (ReadOnlySpan<bool>)[false, true])
         {
-            var (w, h) = Padded(pictures[i].Width, pictures[i].Height);
-            if (w == 0) continue;
-            for (int s = 0; ; s++)
+            var shelves = new List<Shelf>();
+            int first = _pages.Count;
+            // Tallest first, so each shelf holds pictures of about its own height and the pages are cut shorter.
+            var order = Enumerable.Range(0, pictures.Count).Where(i => pictures[i].Coverage == coverage).ToArray();
+            Array.Sort(order, (a, b) => pictures[a].Height != pictures[b].Height ? pictures[b].Height.CompareTo(pictures[a].Height) : a.CompareTo(b));
+            foreach (int i in order)
             {
-                if (s == shelves.Count) shelves.Add(new Shelf(PageSize, PageSize));
-                if (!shelves[s].TryPlace(w, h, out int x, out int y)) continue;
-                spots[i] = (first + s, x, y);
-                break;
+                var (w, h) = Padded(pictures[i].Width, pictures[i].Height);
+                if (w == 0) continue;
+                for (int s = 0; ; s++)
+                {
+                    if (s == shelves.Count) shelves.Add(new Shelf(PageSize, PageSize));
+                    if (!shelves[s].TryPlace(w, h, out int x, out int y)) continue;
+                    spots[i] = (first + s, x, y);
+                    break;
+                }
             }
+            foreach (var s in shelves) _pages.Add(new Page(PageSize, RoundUp(s.Used, 4), s, coverage));
         }
-        foreach (var s in shelves) _pages.Add(new Page(PageSize, RoundUp(s.Used, 4), s));
         var regions = new AtlasRegion[pictures.Count];
         for (int i = 0; i < pictures.Count; i++)
         {
@@ -88,10 +96,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
             if (i == _pages.Count)
             {
                 int side = Math.Max(LatePageSize, Math.Max(pw, ph));
-                _pages.Add(new Page(side, side, new Shelf(side, side)));
+                _pages.Add(new Page(side, side, new Shelf(side, side), coverage: false));
             }
             var page = _pages[i];
-            if (!page.Shelf.TryPlace(pw, ph, out int x, out int y)) continue;
+            if (page.Coverage || !page.Shelf.TryPlace(pw, ph, out int x, out int y)) continue;
             page.Write(rgba, width, height, x, y, Padding, extrude);
             return page.RegionAt(i, x + Padding, y + Padding, width, height);
         }
@@ -157,11 +165,13 @@ internal sealed unsafe class TextureAtlas : IDisposable
         private byte* _pixels;
         private readonly List<(int X, int Y, int W, int H, byte[] Data)> _pending = new();
 
-        public Page(int width, int height, Shelf shelf)
+        public Page(int width, int height, Shelf shelf, bool coverage)
         {
             Width = width;
             Height = height;
             Shelf = shelf;
+            Coverage = coverage;
+            PixelBytes = coverage ? 1 : 4;
             // A page's shelves never grow past the rows it was cut to.
             shelf.Height = height;
         }
@@ -172,9 +182,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
         public Shelf Shelf { get; }
 
+        public bool Coverage { get; }
+
+        /// <summary>Bytes a pixel: 4 (RGBA) or 1 (coverage).</summary>
+        public int PixelBytes { get; }
+
+        public long Bytes => (long)Width * Height * PixelBytes;
+
         public Texture2D Texture;
 
-        public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, Width * Height * 4);
+        public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, checked((int)Bytes));
 
         public AtlasRegion RegionAt(int page, int x, int y, int w, int h)
         {
@@ -185,37 +202,38 @@ internal sealed unsafe class TextureAtlas : IDisposable
         private void EnsurePixels()
         {
             if (_pixels != null || Texture.Id != 0) return;
-            nuint bytes = (nuint)Width * (nuint)Height * 4;
-            _pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+            _pixels = (byte*)NativeMemory.AllocZeroed((nuint)Bytes);
         }
 
         public Span<byte> Writable()
         {
             EnsurePixels();
             if (_pixels == null) throw new InvalidOperationException("The page is already uploaded.");
-            return new Span<byte>(_pixels, Width * Height * 4);
+            return new Span<byte>(_pixels, checked((int)Bytes));
         }
 
         public void Write(ReadOnlySpan<byte> src, int w, int h, int x, int y, int pad, bool extrude)
         {
-            int pw = w + 2 * pad, ph = h + 2 * pad;
+            int pw = w + 2 * pad, ph = h + 2 * pad, n = PixelBytes;
+            if (src.Length != w * h * n)
+                throw new ArgumentException($"A {w}x{h} picture of {n} bytes a pixel has {src.Length} bytes.", nameof(src));
             EnsurePixels();
-            byte[]? block = _pixels == null ? new byte[pw * ph * 4] : null;
+            byte[]? block = _pixels == null ? new byte[pw * ph * n] : null;
             for (int row = 0; row < ph; row++)
             {
                 int sy = row - pad;
                 if (!extrude && (sy < 0 || sy >= h)) continue;
                 sy = Math.Clamp(sy, 0, h - 1);
                 var dest = block != null
-                    ? block.AsSpan(row * pw * 4, pw * 4)
-                    : new Span<byte>(_pixels + ((long)(y + row) * Width + x) * 4, pw * 4);
+                    ? block.AsSpan(row * pw * n, pw * n)
+                    : new Span<byte>(_pixels + ((long)(y + row) * Width + x) * n, pw * n);
                 // The middle of the row is a straight copy; only the padding repeats the edge pixels.
-                src.Slice(sy * w * 4, w * 4).CopyTo(dest.Slice(pad * 4, w * 4));
+                src.Slice(sy * w * n, w * n).CopyTo(dest.Slice(pad * n, w * n));
                 if (!extrude) continue;
                 for (int col = 0; col < pad; col++)
                 {
-                    src.Slice(sy * w * 4, 4).CopyTo(dest.Slice(col * 4, 4));
-                    src.Slice((sy * w + w - 1) * 4, 4).CopyTo(dest.Slice((pad + w + col) * 4, 4));
+                    src.Slice(sy * w * n, n).CopyTo(dest.Slice(col * n, n));
+                    src.Slice((sy * w + w - 1) * n, n).CopyTo(dest.Slice((pad + w + col) * n, n));
                 }
             }
             if (block != null) _pending.Add((x, y, pw, ph, block));
@@ -226,8 +244,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
             if (Texture.Id == 0)
             {
                 EnsurePixels();
-                var img = new Image { Data = _pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Texture = Coverage ? CoverageTexture.Load(_pixels, Width, Height)
+                    : Raylib_cs.Raylib.LoadTextureFromImage(new Image { Data = _pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
                 Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
                 Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
                 // The texture keeps the pixels; later additions go straight to it.
