@@ -15,7 +15,7 @@ namespace Wrenchwell.Raylib.Graphics;
 internal sealed class AtlasBuild
 {
     /// <summary>Changes whenever what is rasterised or how it is laid out changes, so older caches are not used.</summary>
-    internal const string FormatVersion = "wrenchwell-atlas-6";
+    internal const string FormatVersion = "wrenchwell-atlas-7";
 
     private AtlasBuild(TextureAtlas atlas, FontAtlas fonts, AtlasRegion white, AtlasRegion disc, AtlasRegion softDisc)
     {

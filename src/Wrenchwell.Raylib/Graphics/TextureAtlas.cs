@@ -20,6 +20,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Pages opened for pictures added after the start-up's are this size.</summary>
     public const int LatePageSize = 1024;
 
+    /// <summary>The narrowest start-up page tried.</summary>
+    private const int MinimumPageWidth = 256;
+
     private readonly List<Page> _pages = new();
 
     /// <param name="pageSize">The width of the pages and the most any page may be tall.</param>
@@ -53,24 +56,25 @@ internal sealed unsafe class TextureAtlas : IDisposable
         // Colour pages first, then coverage pages: each kind on pages of its own.
         foreach (bool coverage in (ReadOnlySpan<bool>)[false, true])
         {
-            var shelves = new List<Shelf>();
-            int first = _pages.Count;
-            // Tallest first, so each shelf holds pictures of about its own height and the pages are cut shorter.
-            var order = Enumerable.Range(0, pictures.Count).Where(i => pictures[i].Coverage == coverage).ToArray();
+            // Tallest first, so pictures of about one height fill a row together and the pages are cut shorter.
+            var order = Enumerable.Range(0, pictures.Count)
+                .Where(i => pictures[i].Coverage == coverage && pictures[i].Width > 0 && pictures[i].Height > 0).ToArray();
+            if (order.Length == 0) continue;
             Array.Sort(order, (a, b) => pictures[a].Height != pictures[b].Height ? pictures[b].Height.CompareTo(pictures[a].Height) : a.CompareTo(b));
-            foreach (int i in order)
+            int widest = order.Max(i => Padded(pictures[i].Width, pictures[i].Height).W);
+            // The page width that holds them in the fewest bytes (a wide page under one tall picture is mostly empty
+            // rows), trying narrower ones while they do better.
+            var (outlines, width, placed) = Pack(pictures, order, PageSize);
+            long area = order.Sum(i => (long)Padded(pictures[i].Width, pictures[i].Height).W * Padded(pictures[i].Width, pictures[i].Height).H);
+            for (int w = PageSize / 2; w >= Math.Max(widest, MinimumPageWidth) && PageBytes(outlines, width) > area * 21 / 20; w /= 2)
             {
-                var (w, h) = Padded(pictures[i].Width, pictures[i].Height);
-                if (w == 0) continue;
-                for (int s = 0; ; s++)
-                {
-                    if (s == shelves.Count) shelves.Add(new Shelf(PageSize, PageSize));
-                    if (!shelves[s].TryPlace(w, h, out int x, out int y)) continue;
-                    spots[i] = (first + s, x, y);
-                    break;
-                }
+                var trial = Pack(pictures, order, w);
+                if (PageBytes(trial.Outlines, w) >= PageBytes(outlines, width)) break;
+                (outlines, width, placed) = trial;
             }
-            foreach (var s in shelves) _pages.Add(new Page(PageSize, RoundUp(s.Used, 4), s, coverage));
+            int first = _pages.Count;
+            for (int k = 0; k < order.Length; k++) spots[order[k]] = (first + placed[k].Page, placed[k].X, placed[k].Y);
+            foreach (var o in outlines) _pages.Add(new Page(width, RoundUp(o.Used, 4), o, coverage));
         }
         var regions = new AtlasRegion[pictures.Count];
         for (int i = 0; i < pictures.Count; i++)
@@ -84,6 +88,26 @@ internal sealed unsafe class TextureAtlas : IDisposable
         return regions;
     }
 
+    private (List<Skyline> Outlines, int Width, (int Page, int X, int Y)[] Spots) Pack(IReadOnlyList<AtlasPicture> pictures, int[] order, int width)
+    {
+        var outlines = new List<Skyline>();
+        var spots = new (int, int, int)[order.Length];
+        for (int k = 0; k < order.Length; k++)
+        {
+            var (w, h) = Padded(pictures[order[k]].Width, pictures[order[k]].Height);
+            for (int s = 0; ; s++)
+            {
+                if (s == outlines.Count) outlines.Add(new Skyline(width, PageSize));
+                if (!outlines[s].TryPlace(w, h, out int x, out int y)) continue;
+                spots[k] = (s, x, y);
+                break;
+            }
+        }
+        return (outlines, width, spots);
+    }
+
+    private static long PageBytes(List<Skyline> outlines, int width) => outlines.Sum(o => (long)width * RoundUp(o.Used, 4));
+
     /// <summary>Adds one picture after the start-up's (an icon, a sprite drawn late).</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height, bool extrude)
     {
@@ -96,10 +120,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
             if (i == _pages.Count)
             {
                 int side = Math.Max(LatePageSize, Math.Max(pw, ph));
-                _pages.Add(new Page(side, side, new Shelf(side, side), coverage: false));
+                _pages.Add(new Page(side, side, new Skyline(side, side), coverage: false));
             }
             var page = _pages[i];
-            if (page.Coverage || !page.Shelf.TryPlace(pw, ph, out int x, out int y)) continue;
+            if (page.Coverage || !page.Outline.TryPlace(pw, ph, out int x, out int y)) continue;
             page.Write(rgba, width, height, x, y, Padding, extrude);
             return page.RegionAt(i, x + Padding, y + Padding, width, height);
         }
@@ -128,35 +152,96 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     private static int RoundUp(int v, int step) => Math.Max(step, (v + step - 1) / step * step);
 
-    /// <summary>Shelf packing: rows filled left to right, a new row when one is full.</summary>
-    private sealed class Shelf(int width, int height)
+    /// <summary>
+    /// Skyline packing: the filled outline of the page kept as steps left to right; each picture goes where its top
+    /// comes lowest (the leftmost of equals), so tall and short pictures share rows without leaving them empty.
+    /// </summary>
+    private sealed class Skyline
     {
-        private int _shelfY, _shelfHeight, _cursorX;
+        private readonly int _width;
+        // Steps left to right: where each starts, the height filled under it and its width.
+        private int[] _x = new int[64], _y = new int[64], _w = new int[64];
+        private int _count = 1;
 
-        public int Height { get; set; } = height;
+        public Skyline(int width, int height)
+        {
+            _width = width;
+            Height = height;
+            _w[0] = width;
+        }
 
-        public int Used => _shelfY + _shelfHeight;
+        public int Height { get; set; }
+
+        public int Used { get; private set; }
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
-            int shelfY = _shelfY, shelfHeight = _shelfHeight, cursorX = _cursorX;
-            if (cursorX + w > width)
+            int best = -1, bestTop = int.MaxValue, bestY = 0;
+            for (int i = 0; i < _count; i++)
             {
-                shelfY += shelfHeight;
-                shelfHeight = 0;
-                cursorX = 0;
+                int left = _x[i];
+                if (left + w > _width) break;
+                if (_y[i] + h >= bestTop) continue;
+                int top = 0;
+                for (int j = i; j < _count && _x[j] < left + w; j++) top = Math.Max(top, _y[j]);
+                if (top + h > Height || top + h >= bestTop) continue;
+                best = i;
+                bestTop = top + h;
+                bestY = top;
             }
-            if (shelfY + Math.Max(shelfHeight, h) > Height)
+            if (best < 0)
             {
                 x = y = 0;
                 return false;
             }
-            _shelfY = shelfY;
-            x = cursorX;
-            y = shelfY;
-            _cursorX = cursorX + w;
-            _shelfHeight = Math.Max(shelfHeight, h);
+            x = _x[best];
+            y = bestY;
+            // The steps under the picture give way to its top; a step it covers in part keeps the rest.
+            int right = x + w, end = best;
+            while (end < _count && _x[end] + _w[end] <= right) end++;
+            if (end < _count && _x[end] < right)
+            {
+                _w[end] = _x[end] + _w[end] - right;
+                _x[end] = right;
+            }
+            // Steps best..end-1 become the one new step.
+            Replace(best, end - best, x, bestTop, w);
+            if (best + 1 < _count && _y[best + 1] == bestTop)
+            {
+                _w[best] += _w[best + 1];
+                Replace(best + 1, 1);
+            }
+            if (best > 0 && _y[best - 1] == bestTop)
+            {
+                _w[best - 1] += _w[best];
+                Replace(best, 1);
+            }
+            Used = Math.Max(Used, bestTop);
             return true;
+        }
+
+        // Removes <paramref name="removed"/> steps at <paramref name="at"/> and, with a width, puts one step there.
+        private void Replace(int at, int removed, int x = 0, int y = 0, int w = 0)
+        {
+            int added = w > 0 ? 1 : 0;
+            int count = _count - removed + added;
+            if (count > _x.Length)
+            {
+                Array.Resize(ref _x, _x.Length * 2);
+                Array.Resize(ref _y, _y.Length * 2);
+                Array.Resize(ref _w, _w.Length * 2);
+            }
+            int tail = _count - at - removed;
+            Array.Copy(_x, at + removed, _x, at + added, tail);
+            Array.Copy(_y, at + removed, _y, at + added, tail);
+            Array.Copy(_w, at + removed, _w, at + added, tail);
+            if (added == 1)
+            {
+                _x[at] = x;
+                _y[at] = y;
+                _w[at] = w;
+            }
+            _count = count;
         }
     }
 
@@ -165,22 +250,22 @@ internal sealed unsafe class TextureAtlas : IDisposable
         private byte* _pixels;
         private readonly List<(int X, int Y, int W, int H, byte[] Data)> _pending = new();
 
-        public Page(int width, int height, Shelf shelf, bool coverage)
+        public Page(int width, int height, Skyline outline, bool coverage)
         {
             Width = width;
             Height = height;
-            Shelf = shelf;
+            Outline = outline;
             Coverage = coverage;
             PixelBytes = coverage ? 1 : 4;
-            // A page's shelves never grow past the rows it was cut to.
-            shelf.Height = height;
+            // A page's outline never grows past the rows it was cut to.
+            outline.Height = height;
         }
 
         public int Width { get; }
 
         public int Height { get; }
 
-        public Shelf Shelf { get; }
+        public Skyline Outline { get; }
 
         public bool Coverage { get; }
 
