@@ -80,7 +80,7 @@ public sealed class LevelOneSoundTests : IDisposable
         Assert.True(wav.Rms(0, Rate) > 0.01, $"the music's first second is at {wav.Rms(0, Rate):F4}");
         Assert.Equal(wav.Samples[(int)(Rate / 10)..Rate], wav.Samples[(int)(period + Rate / 10)..(int)(period + Rate)]);
 
-        Assert.Equal([1, 5, 2, 1], new[] { "button", "find", "step", "results" }.Select(w => _moments.Count(m => m.What == w)));
+        Assert.Equal([1, 4, 2, 1], new[] { "button", "find", "step", "results" }.Select(w => _moments.Count(m => m.What == w)));
         foreach (var (what, at) in _moments)
         {
             double heard = wav.Rms(at, at + Rate / 4);

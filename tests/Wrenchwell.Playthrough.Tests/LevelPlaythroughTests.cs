@@ -68,12 +68,13 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.False(_bot.IsActive("/Garage/Dust"), "the introduction cleared the dust");
         Assert.True(_bot.IsActive("/Garage/CarSpot/Car"), "the car is uncovered");
 
-        var found = Search(mistapDecoy: "/Garage/Tools/OilCan");
-        Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
-        Assert.Equal("5", TextAt("/UI/Panels/SearchResults/Tools/Tally/Found"));
+        // The chock is a decoy: no step of the flat tyre uses it.
+        var found = Search(mistapDecoy: "/Garage/Tools/ChockTool");
+        Assert.Equal(["CarJack", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
+        Assert.Equal("4", TextAt("/UI/Panels/SearchResults/Tools/Tally/Found"));
         Assert.Equal("100", TextAt("/UI/Panels/SearchResults/Penalty/Value"));
-        Assert.Equal("400", TextAt("/UI/Panels/SearchResults/Score/Value"));
-        Assert.Equal("45", TextAt("/UI/Panels/SearchResults/Coins/Value"));
+        Assert.Equal("300", TextAt("/UI/Panels/SearchResults/Score/Value"));
+        Assert.Equal("35", TextAt("/UI/Panels/SearchResults/Coins/Value"));
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
 
         Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
@@ -82,7 +83,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
         Assert.Equal(2, PrefsStore.GetInt("Level"));
         Assert.Equal(11, PrefsStore.GetInt("Stars"));
-        Assert.Equal(45, PrefsStore.GetInt("Money"));
+        Assert.Equal(35, PrefsStore.GetInt("Money"));
         Assert.Contains("attribution.event Level_1_Finished af_event_start=Finished", _services.Calls);
         Assert.Contains("social.log Level_1_Finished", _services.Calls);
         Assert.Contains("ads.log Level_1_Finished", _services.Calls);
@@ -101,7 +102,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(3, PrefsStore.GetInt("Level"));
         // The fern of the first decoration cost 3 of the 19 stars.
         Assert.Equal((16, 1, 1), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("PlantChoice"), Decorated));
-        Assert.Equal(95, PrefsStore.GetInt("Money"));
+        Assert.Equal(85, PrefsStore.GetInt("Money"));
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
         Assert.Single(_services.Matching("attribution.event Game_Loaded"));
@@ -156,7 +157,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Equal(1, EventManager.PlayingLevel());
         var found = Search(mistapDecoy: null);
-        Assert.Equal(["CarJack", "ChockTool", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
+        Assert.Equal(["CarJack", "CrossWrench", "PressureGauge", "WorkGloves"], found.Order());
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
         Assert.Equal(EventManager.PlayingLevel() == 1 ? 10 : 8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
@@ -176,8 +177,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Theory]
     // Level 1 pays only the two taps (the jack, the nuts and the pump were let go, both bars first clicked far off
     // the green, the quiz answered wrong); level 2 only the two taps (the radiator clicked first, the coolant stopped
-    // short, the quiz wrong), and its introduction's fern costs 3. No bonus either way.
-    [InlineData(1, 2, 13, 10, 50)]
+    // short, the quiz wrong), and its introduction's fern costs 3. No bonus either way. Level 1's search pays its
+    // four tools, level 2's five.
+    [InlineData(1, 2, 13, 10, 40)]
     [InlineData(2, 2, 10, 5, 50)]
     public void MistakesInTheRepairCostTheirStarsAndTheBonus(int level, int paid, int stars, int offered, int money)
     {

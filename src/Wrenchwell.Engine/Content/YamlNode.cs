@@ -49,6 +49,9 @@ internal sealed class YamlNode
     /// <summary>How many lists and mappings nest here, this one included: 0 for a scalar.</summary>
     public int Height { get; private set; }
 
+    /// <summary>How many nodes this one stands for once its aliases are written out, itself included (saturating).</summary>
+    public long Size { get; private set; } = 1;
+
     public bool IsScalar => Kind == YamlKind.Scalar;
     public bool IsSequence => Kind == YamlKind.Sequence;
     public bool IsMapping => Kind == YamlKind.Mapping;
@@ -61,10 +64,24 @@ internal sealed class YamlNode
         new(YamlKind.Scalar, file, line, tag) { Value = value, IsPlain = plain };
 
     public static YamlNode Sequence(string file, int line, string? tag, List<YamlNode> items) =>
-        new(YamlKind.Sequence, file, line, tag) { Items = items, Height = 1 + Highest(items) };
+        new(YamlKind.Sequence, file, line, tag) { Items = items, Height = 1 + Highest(items), Size = 1 + Total(items) };
 
     public static YamlNode Mapping(string file, int line, string? tag, List<KeyValuePair<YamlNode, YamlNode>> entries) =>
-        new(YamlKind.Mapping, file, line, tag) { Entries = entries, Height = 1 + Highest(entries) };
+        new(YamlKind.Mapping, file, line, tag) { Entries = entries, Height = 1 + Highest(entries), Size = 1 + Total(entries) };
+
+    private static long Total(List<YamlNode> items)
+    {
+        long n = 0;
+        foreach (var i in items) n = Math.Min(n + i.Size, long.MaxValue / 2);
+        return n;
+    }
+
+    private static long Total(List<KeyValuePair<YamlNode, YamlNode>> entries)
+    {
+        long n = 0;
+        foreach (var (k, v) in entries) n = Math.Min(n + k.Size + v.Size, long.MaxValue / 2);
+        return n;
+    }
 
     private static int Highest(List<YamlNode> items)
     {

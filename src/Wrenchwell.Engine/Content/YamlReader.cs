@@ -16,6 +16,15 @@ internal sealed class YamlReader
     /// </summary>
     public const int MaxDepth = 100;
 
+    /// <summary>
+    /// How many nodes the aliases of one file may bring in altogether. Aliases share what they name, so reading stays
+    /// small, but building writes every copy out: a few lines of aliases of aliases would otherwise make billions.
+    /// The game's own files bring in a few thousand.
+    /// </summary>
+    public const long MaxAliasedNodes = 1_000_000;
+
+    private long _aliased;
+
     private readonly IParser _parser;
     private readonly string _file;
     private readonly List<ContentError> _errors;
@@ -30,8 +39,8 @@ internal sealed class YamlReader
         _errors = errors;
     }
 
-    /// <summary>Too deep to go on: the one error is recorded and the file is left unread.</summary>
-    private sealed class TooDeep : Exception
+    /// <summary>Too deep or too large to go on: the one error is recorded and the file is left unread.</summary>
+    private sealed class TooMuch : Exception
     {
     }
 
@@ -63,7 +72,7 @@ internal sealed class YamlReader
             _errors.Add(Unclosed());
             return null;
         }
-        catch (TooDeep)
+        catch (TooMuch)
         {
             return null;
         }
@@ -99,7 +108,14 @@ internal sealed class YamlReader
                     {
                         _errors.Add(new ContentError(_file, LineOf(alias.Start), "",
                             $"the alias '*{alias.Value.Value}' nests lists and mappings more than {MaxDepth} deep here"));
-                        throw new TooDeep();
+                        throw new TooMuch();
+                    }
+                    _aliased += target.Size;
+                    if (_aliased > MaxAliasedNodes)
+                    {
+                        _errors.Add(new ContentError(_file, LineOf(alias.Start), "",
+                            $"the aliases of this file bring in more than {MaxAliasedNodes} values by here; write the repeats out or share less"));
+                        throw new TooMuch();
                     }
                     return target;
                 }
@@ -181,7 +197,7 @@ internal sealed class YamlReader
         if (_open.Count > MaxDepth)
         {
             _errors.Add(new ContentError(_file, LineOf(start.Start), "", $"lists and mappings nest more than {MaxDepth} deep here"));
-            throw new TooDeep();
+            throw new TooMuch();
         }
         _parser.MoveNext();
     }

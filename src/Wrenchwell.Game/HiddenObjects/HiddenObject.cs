@@ -101,7 +101,13 @@ public class HiddenObject : Component
         }
 
         if (InLevel && !Double) HiddenObjectsManager.Objects.Add(this);
+        PutBack();
+    }
 
+    /// <summary>Back where it started, in view and tappable, and no longer found (the search's lists are left alone).</summary>
+    public void PutBack()
+    {
+        TakeStartPose();
         SceneObject.Layer = 0;
         foreach (var child in Transform.Children) child.SceneObject.Layer = 0;
 

@@ -22,7 +22,7 @@ public sealed class UnreadableContentTests : IDisposable
 
     public static TheoryData<string> Cases => new()
     {
-        "unclosed list", "unclosed mapping", "nesting too deep in an include", "alias nesting too deep", "named pipe as an include",
+        "unclosed list", "unclosed mapping", "nesting too deep in an include", "alias nesting too deep", "aliases of aliases", "named pipe as an include",
         "folder as an include", "named pipe as a sprite", "not UTF-8", "link out of the folder", "linked folder out of the folder",
         "infinite number", "number too large for a float", "not a number", "infinite vector part", "sprite without pixels per unit",
     };
@@ -48,6 +48,14 @@ public sealed class UnreadableContentTests : IDisposable
                     "objects:\n  - name: D\n    components:\n      - Everything:\n          numbers: &a " + new string('[', 50) + new string(']', 50) + "\n"
                     + "          anything: " + new string('[', 50) + "*a" + new string(']', 50) + "\n");
                 return ["levels/it.yaml:6: the alias '*a' nests lists and mappings more than 100 deep here"];
+            case "aliases of aliases":
+            {
+                // Each line ten copies of the one before: the fifth alias line (n5) passes a million values written out.
+                var text = new StringBuilder("objects:\n  - name: D\n    components:\n      - Everything:\n          numbers: &l0 [1, 1, 1, 1, 1, 1, 1, 1, 1, 1]\n");
+                for (int i = 1; i <= 7; i++) text.Append($"          n{i}: &l{i} [{string.Join(", ", Enumerable.Repeat($"*l{i - 1}", 10))}]\n");
+                folder.Write("scenes/S.yaml", Include).Write("levels/it.yaml", text.ToString());
+                return ["levels/it.yaml:10: the aliases of this file bring in more than 1000000 values by here; write the repeats out or share less"];
+            }
             case "named pipe as an include":
                 folder.Write("scenes/S.yaml", Include);
                 NamedPipe.Make(Path.Combine(folder.Root, "levels", "it.yaml"));

@@ -17,6 +17,8 @@ public sealed class LevelScreenshotTests(ITestOutputHelper output)
 {
     private static readonly Rgb ZoneGreen = new(76, 175, 80);
     private static readonly Rgb PanelCream = new(253, 246, 232);
+    private static readonly Rgb EstateBlue = new(60, 125, 191);
+    private const string Frame = "/Garage/CarSpot/Car/Chassis/Frame";
 
     [WindowFact]
     public void Every_step_of_levels_one_and_two_shows_its_part_clear_of_the_banner()
@@ -33,7 +35,13 @@ public sealed class LevelScreenshotTests(ITestOutputHelper output)
         game.Wait(2f);
         game.TapUi("/UI/Panels/LevelResults/Continue");
 
-        // Level 2 follows at once.
+        // Level 2 follows at once, on the family's blue estate, and nothing of level 1 is left in the garage.
+        game.WaitUntil(() => game.IsActive("/UI/Dialogue"), 3, "level 2's introduction");
+        Assert.Equal((false, true, false, true), (game.IsActive(Frame + "/Level1"), game.IsActive(Frame + "/Level2"),
+            game.IsActive("/Garage/Levels/Level1"), game.IsActive("/Garage/Levels/Level2")));
+        Assert.All(new[] { "CarJack", "CrossWrench", "PressureGauge", "WorkGloves" }, tool => Assert.Equal(0, game.Find("/Garage/Tools/" + tool).Layer));
+        var estate = game.Capture("level2-introduction.png");
+        AtLeast(estate, Around(game.Find(Frame + "/Level2/Body")), 0.12f, c => c.Near(EstateBlue, 30), "blue of the estate");
         game.FinishIntroduction("Sam");
         game.FindAllTools();
         game.TapUi("/UI/Panels/SearchResults/Continue");
