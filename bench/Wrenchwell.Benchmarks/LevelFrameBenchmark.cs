@@ -34,7 +34,7 @@ internal static class LevelFrameBenchmark
         prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
         prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
         PrefsStore.Use(prefs);
-        ContentRegistry.Default.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        ContentRegistry.Default.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         var content = new ContentLibrary(ContentRoot());
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f, Uncapped = true, Sprites = content.Sprites });
         var world = new World();

@@ -129,7 +129,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal((ArabicShaper.Shape("انقر للمتابعة"), -1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
         UIManager.Instance.ChangeLanguage();
         Assert.Equal(first.sentence.texts![0], TextAt("/UI/Dialogue/Box/Sentence"));
-        Assert.Equal(("Tap to continue", 1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
+        Assert.Equal(("Click to continue", 1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
 
         // The search's tool labels.
         _bot.WaitUntil(() =>

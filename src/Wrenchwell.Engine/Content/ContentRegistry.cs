@@ -78,10 +78,22 @@ public sealed class ContentRegistry
     /// may be empty only in both.
     /// </summary>
     public void RegisterLocalizedText<T>(Func<string, string, T> create) =>
+        RegisterLocalizedText(create, (en, ar, _) => create(en, ar), feminine: false);
+
+    /// <summary>
+    /// Registers a two-language text type that may also carry the Arabic addressed to a woman:
+    /// {en: ..., ar: ..., ar_f: ...}. The rules of the two-language text hold; 'ar_f' is optional (the creator gets
+    /// "" without it) and needs a non-empty 'ar' beside it.
+    /// </summary>
+    public void RegisterLocalizedText<T>(Func<string, string, string, T> create) =>
+        RegisterLocalizedText((en, ar) => create(en, ar, ""), create, feminine: true);
+
+    private void RegisterLocalizedText<T>(Func<string, string, T> plain, Func<string, string, string, T> full, bool feminine) =>
         RegisterConverter<T>(v =>
         {
             if (!v.IsMapping) throw v.Fail($"expected a text in both languages {{en: ..., ar: ...}}, got {v.Node.Describe()}");
-            v.AllowOnly("en", "ar");
+            if (feminine) v.AllowOnly("en", "ar", "ar_f");
+            else v.AllowOnly("en", "ar");
             var en = v.Get("en");
             var ar = v.Get("ar");
             if (en == null) throw v.Fail("the text has no English ('en')");
@@ -90,7 +102,12 @@ public sealed class ContentRegistry
             string arabic = ar.IsNull ? "" : ar.Text;
             if (english.Length == 0 && arabic.Length > 0) throw en.Fail("the English text is empty but the Arabic is not");
             if (arabic.Length == 0 && english.Length > 0) throw ar.Fail("the Arabic text is empty but the English is not");
-            return () => create(english, arabic);
+            var arF = feminine ? v.Get("ar_f") : null;
+            if (arF == null) return () => plain(english, arabic);
+            string arabicFeminine = arF.IsNull ? "" : arF.Text;
+            if (arabicFeminine.Length == 0) throw arF.Fail("the Arabic addressed to a woman ('ar_f') is empty; leave it out instead");
+            if (arabic.Length == 0) throw arF.Fail("the text has an 'ar_f' but no Arabic ('ar')");
+            return () => full(english, arabic, arabicFeminine);
         });
 
     /// <summary>Registers (or replaces) an asset kind.</summary>

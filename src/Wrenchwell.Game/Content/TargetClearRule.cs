@@ -9,14 +9,18 @@ namespace Wrenchwell.Game.Content;
 
 /// <summary>
 /// The part of every repair step is in plain sight from the step's camera, on the screen the interface is made for
-/// (1920×1080) and on the smallest window (800×600): the box it covers on screen has its middle on the screen and
-/// meets neither the tutorial line (when the step has one) nor a counter or the settings button of the repair's
-/// interface. The parts of the earlier steps stand where their steps leave them.
+/// (1920×1080) and on the smallest window (800×600), with the interface at 100 % and at the largest size the
+/// settings offer: the box it covers on screen has its middle on the screen and meets neither the tutorial line
+/// (when the step has one) nor a counter or the settings button of the repair's interface. The parts of the earlier
+/// steps stand where their steps leave them.
 /// </summary>
 public sealed class TargetClearRule : IContentRule
 {
     /// <summary>The screens checked: the reference one and the smallest window.</summary>
     public static readonly (int Width, int Height)[] Screens = [(1920, 1080), (800, 600)];
+
+    /// <summary>The interface sizes checked, in percent: the laid-out one and the largest the settings offer.</summary>
+    public static readonly int[] Sizes = [100, InterfaceScaleSetting.Choices.Max()];
 
     /// <inheritdoc />
     public void Check(ContentCheck check)
@@ -41,27 +45,36 @@ public sealed class TargetClearRule : IContentRule
             if (bounds == null) return;
             var pose = new ViewPose(step.CamPos, step.CamRot, step.CamOrtho, CameraPoseRule.StepNear, CameraPoseRule.StepFar);
             bool hasLine = step.Mechanic is Mechanics.StepMechanic m && m.TutorialText.ToString().Length > 0;
-            foreach (var (w, h) in Screens)
+            foreach (int size in Sizes)
             {
-                var box = ScreenBox(pose, bounds.Value.Min, bounds.Value.Max, w, h);
-                string screen = FormattableString.Invariant($"{w}×{h}");
-                var middle = box.Center;
-                if (middle.X < 0f || middle.X > w || middle.Y < 0f || middle.Y > h)
+                foreach (var (w, h) in Screens)
                 {
-                    check.Report(step.Mechanic, "CamPos", $"at {screen} the step's camera shows its part off the screen ({Describe(box)})");
-                    continue;
-                }
-                if (hasLine && banner != null && Meets(box, Layout(banner, w, h)))
-                {
-                    check.Report(step.Mechanic, "CamPos", $"at {screen} the step's part ({Describe(box)}) lies under the tutorial line ({Describe(Layout(banner, w, h))})");
-                    continue;
-                }
-                foreach (var (name, rect) in covers)
-                {
-                    var r = Layout(rect, w, h);
-                    if (!Meets(box, r)) continue;
-                    check.Report(step.Mechanic, "CamPos", $"at {screen} the step's part ({Describe(box)}) lies under {name} ({Describe(r)})");
-                    break;
+                    var box = ScreenBox(pose, bounds.Value.Min, bounds.Value.Max, w, h);
+                    string screen = size == 100
+                        ? FormattableString.Invariant($"{w}×{h}")
+                        : FormattableString.Invariant($"{w}×{h} with the interface at {size} %");
+                    var middle = box.Center;
+                    if (middle.X < 0f || middle.X > w || middle.Y < 0f || middle.Y > h)
+                    {
+                        // The part's place on screen does not change with the interface size.
+                        if (size == 100) check.Report(step.Mechanic, "CamPos", $"at {screen} the step's camera shows its part off the screen ({Describe(box)})");
+                        continue;
+                    }
+                    // At the largest size the banner and the counters grow over the scene; the part's middle, where
+                    // the player clicks it, must stay clear of them.
+                    var seen = size == 100 ? box : new Rect(middle.X, middle.Y, 0f, 0f);
+                    if (hasLine && banner != null && Meets(seen, Layout(banner, w, h, size)))
+                    {
+                        check.Report(step.Mechanic, "CamPos", $"at {screen} the step's part ({Describe(box)}) lies under the tutorial line ({Describe(Layout(banner, w, h, size))})");
+                        continue;
+                    }
+                    foreach (var (name, rect) in covers)
+                    {
+                        var r = Layout(rect, w, h, size);
+                        if (!Meets(seen, r)) continue;
+                        check.Report(step.Mechanic, "CamPos", $"at {screen} the step's part ({Describe(box)}) lies under {name} ({Describe(r)})");
+                        break;
+                    }
                 }
             }
         });
@@ -85,15 +98,23 @@ public sealed class TargetClearRule : IContentRule
 
     /// <summary>
     /// Where an interface element lies on a screen of that size, in pixels from the lower left: its rectangle laid
-    /// out from the canvas down as the canvas scaler scales it (rotation and scale of the elements aside).
+    /// out from the canvas down as the canvas scaler scales it with the interface at <paramref name="sizePercent"/>
+    /// (rotation and scale of the elements aside).
     /// </summary>
-    internal static Rect Layout(RectTransform rect, int width, int height)
+    internal static Rect Layout(RectTransform rect, int width, int height, int sizePercent = 100)
     {
         var chain = new List<RectTransform>();
         for (var r = rect; r != null; r = r.ParentRect) chain.Add(r);
         var root = chain[^1];
         var scaler = root.GetComponent<CanvasScaler>();
-        float scale = scaler?.ComputeScale(width, height) ?? 1f;
+        float scale = 1f;
+        if (scaler != null)
+        {
+            float authored = scaler.InterfaceScale;
+            scaler.InterfaceScale = sizePercent / 100f;
+            scale = scaler.ComputeScale(width, height);
+            scaler.InterfaceScale = authored;
+        }
         // The canvas is the screen in canvas units; each element is placed inside its parent.
         var area = new Rect(0f, 0f, width / scale, height / scale);
         for (int i = chain.Count - 2; i >= 0; i--)

@@ -38,6 +38,9 @@ public static class PrefsKeys
     /// <summary>Text, the player's name.</summary>
     public const string PlayerName = "PlayerName";
 
+    /// <summary>Integer, 1 when Arabic texts address the player as a woman (absent or 0: as a man).</summary>
+    public const string AddressForm = "AddressForm";
+
     /// <summary>Text, the garage's name.</summary>
     public const string GarageName = "GarageName";
 

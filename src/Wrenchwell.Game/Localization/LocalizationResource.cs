@@ -28,6 +28,19 @@ public sealed class LocalizationResource : ISharedAsset
         set => PrefsStore.SetInt(LanguageKey, value);
     }
 
+    /// <summary>Saved key of the player's form of address in Arabic: 1 for a woman, absent or 0 for a man.</summary>
+    public const string AddressKey = "AddressForm";
+
+    /// <summary>
+    /// Whether Arabic texts speak to the player as a woman (their "ar_f" form): reads and writes the saved
+    /// "AddressForm" on every access; false while it was never saved.
+    /// </summary>
+    public static bool AddressedAsWoman
+    {
+        get => PrefsStore.GetInt(AddressKey, 0) == 1;
+        set => PrefsStore.SetInt(AddressKey, value ? 1 : 0);
+    }
+
     /// <summary>The interface languages by index: "English", "Arabic".</summary>
     public List<string> Languages { get; } = ["English", "Arabic"];
 }

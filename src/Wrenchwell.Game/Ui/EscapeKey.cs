@@ -18,6 +18,12 @@ public class EscapeKey : Component
     /// <summary>Panels that live elsewhere (the handbook), each one a panel of its own.</summary>
     public List<SceneObject> OtherPanels = new();
 
+    /// <summary>
+    /// Other parents of panels (the shop's): their shown children that carry an <see cref="EscapeAction"/> are
+    /// panels, the others (sounds, holders) are not.
+    /// </summary>
+    public List<SceneObject> PanelGroups = new();
+
     /// <summary>The settings buttons (the garage's and the level's); the first one shown is pressed.</summary>
     public List<Button> SettingsButtons = new();
 
@@ -43,6 +49,20 @@ public class EscapeKey : Component
             anyOpen = true;
             topmost ??= Topmost(panel.Transform);
         }
+        EscapeAction? grouped = null;
+        foreach (var group in PanelGroups)
+        {
+            if (!group.IsAlive() || !group.ActiveInHierarchy) continue;
+            var children = group.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var panel = children[i].SceneObject;
+                if (!panel.ActiveSelf || panel.GetComponent<EscapeAction>() == null) continue;
+                anyOpen = true;
+                grouped = Topmost(panel.Transform) ?? grouped;
+            }
+        }
+        topmost ??= grouped;
         if (topmost != null)
         {
             topmost.Press();

@@ -41,7 +41,7 @@ internal static class GameLauncher
     /// <summary>What the content may hold beyond the engine's own kinds: the game's texts and its rules.</summary>
     public static void RegisterContentTypes(ContentRegistry registry)
     {
-        registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        registry.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         // Registered once per registry, however often the launcher prepares it.
         if (!registry.Rules.OfType<StepIndexRule>().Any()) registry.AddRule(new StepIndexRule());
         if (!registry.Rules.OfType<CameraPoseRule>().Any()) registry.AddRule(new CameraPoseRule());

@@ -15,7 +15,7 @@ internal sealed class SponsorCardView : Component
         ("Your reward in {0} s — closing now gives it up", "مكافأتك بعد {0} ث — الإغلاق الآن يلغيها");
 
     private static readonly (string En, string Ar) ReturnLine =
-        ("Back to the garage in {0} s", "العودة إلى الورشة بعد {0} ث");
+        ("Back to the garage in {0} s", "العودة إلى الكراج بعد {0} ث");
 
     private SponsorCardKind _kind;
     private float _seconds;

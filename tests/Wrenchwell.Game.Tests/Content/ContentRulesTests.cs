@@ -25,7 +25,7 @@ public sealed class ContentRulesTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "scenes", "Garage.yaml"), scene);
         var registry = new ContentRegistry();
         EngineAssetKinds.Register(registry);
-        registry.RegisterLocalizedText((en, ar) => new StringLocalized(en, ar));
+        registry.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         if (rules.Length == 0) rules = [new StepIndexRule(), new CameraPoseRule()];
         foreach (var rule in rules) registry.AddRule(rule);
         return ContentValidator.ValidateAll(_root, registry).Select(e => e.Path + ": " + e.Problem).ToList();
@@ -212,6 +212,40 @@ public sealed class ContentRulesTests : IDisposable
             "/Corner#TapToMove.CamPos: at 800×600 the step's camera shows its part off the screen (x 820..850, y 533..563)",
             "/High#TapToMove.CamPos: at 1920×1080 the step's part (x 893..1028, y 810..945) lies under the tutorial line (x 250..1670, y 810..940)",
             "/High#TapToMove.CamPos: at 800×600 the step's part (x 363..438, y 450..525) lies under the tutorial line (x 6..794, y 450..522)",
+        ], problems.Order());
+    }
+
+    [Fact]
+    public void At_the_largest_interface_size_the_middle_of_a_step_part_must_clear_the_grown_tutorial_line()
+    {
+        var problems = Problems("""
+            objects:
+              - name: UI
+                components:
+                  - RectTransform
+                  - Canvas
+                  - CanvasScaler: {ReferenceResolution: [1920, 1080], MatchWidthOrHeight: 1}
+                  - UIManager
+                children:
+                  - name: Banner
+                    components: [{RectTransform: {AnchorMin: [0.5, 1], AnchorMax: [0.5, 1], Pivot: [0.5, 1], AnchoredPosition: [0, -140], SizeDelta: [1420, 130]}}]
+              - name: Game
+                components: [{EventManager: {TutorialHolder: /UI/Banner}}]
+              # Just below the line at 100 %; at 150 % the line has grown down over the part's middle.
+              - name: Middling
+                position: [0, 1.48, 0]
+                components: [BoxCollider, {TapToMove: {index: 0, level: 1, CamPos: [0, 0, -20], CamOrtho: 4, TutorialText: {en: Click it, ar: انقر عليه}}}]
+              # Lower: the grown line reaches the part's top edge only, and its middle stays clear.
+              - name: Edge
+                position: [0, 30.74, 0]
+                components: [BoxCollider, {TapToMove: {index: 1, level: 1, CamPos: [0, 30, -20], CamOrtho: 4, TutorialText: {en: Click it, ar: انقر عليه}}}]
+            """, new TargetClearRule());
+
+        Assert.Equal([100, 150], TargetClearRule.Sizes);
+        Assert.Equal(
+        [
+            "/Middling#TapToMove.CamPos: at 1920×1080 with the interface at 150 % the step's part (x 893..1028, y 672..807) lies under the tutorial line (x -105..2025, y 675..870)",
+            "/Middling#TapToMove.CamPos: at 800×600 with the interface at 150 % the step's part (x 363..438, y 374..449) lies under the tutorial line (x -192..992, y 375..483)",
         ], problems.Order());
     }
 }

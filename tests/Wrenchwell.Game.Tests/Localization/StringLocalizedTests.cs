@@ -93,4 +93,36 @@ public sealed class StringLocalizedTests
         LocalizationResource.CurrentLanguageIndex = 1;
         Assert.Equal("25 \uFEFC\uFEEB\uFE83", source.TryFixArabic());
     }
+
+    // "click" and its form for a woman, in reading order and as shaped (the final yeh stands alone after reh).
+    private const string Click = "\u0627\u0646\u0642\u0631";
+    private const string ClickShaped = "\uFEAE\uFED8\uFEE7\uFE8D";
+    private const string ClickWoman = "\u0627\u0646\u0642\u0631\u064A";
+    private const string ClickWomanShaped = "\uFEF1\uFEAE\uFED8\uFEE7\uFE8D";
+
+    [Theory]
+    [InlineData(0, false, "Click")]
+    [InlineData(0, true, "Click")]
+    [InlineData(1, false, ClickShaped)]
+    [InlineData(1, true, ClickWomanShaped)]
+    public void The_woman_form_shows_only_in_Arabic_for_a_player_who_chose_it(int language, bool woman, string expected)
+    {
+        LocalizationResource.CurrentLanguageIndex = language;
+        LocalizationResource.AddressedAsWoman = woman;
+
+        Assert.Equal(expected, new StringLocalized("Click", Click, ClickWoman).ToString());
+        Assert.Equal(woman ? 1 : 0, PrefsStore.GetInt(LocalizationResource.AddressKey, -1));
+    }
+
+    [Fact]
+    public void A_text_without_a_woman_form_shows_its_one_Arabic_to_everyone()
+    {
+        LocalizationResource.CurrentLanguageIndex = 1;
+        LocalizationResource.AddressedAsWoman = true;
+
+        Assert.Equal(ClickShaped, new StringLocalized("Click", Click, "").ToString());
+        Assert.Equal(ClickShaped, new StringLocalized("Click", Click).ToString());
+        // An empty Arabic entry still falls back to English, never to the woman's form alone.
+        Assert.Equal("Click", new StringLocalized { texts = ["Click", ""], arabicFeminine = ClickWoman }.ToString());
+    }
 }

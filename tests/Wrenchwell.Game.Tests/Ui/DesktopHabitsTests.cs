@@ -56,6 +56,105 @@ public sealed class DesktopHabitsTests : UiFixture
     }
 
     [Fact]
+    public void Escape_closes_a_panel_of_another_group_and_leaves_its_holders_and_sounds_alone()
+    {
+        Build();
+        SceneObject shop = null!, sounds = null!, leave = null!, paint = null!, trim = null!;
+        Host.World.BuildObjects(() =>
+        {
+            var panels = new SceneObject("Panels");
+            panels.AddComponent<PanelDim>().Dim = Child(panels, "Dim", active: false);
+            shop = new SceneObject("Shop");
+            sounds = Child(shop, "Sounds");
+            leave = Panel(shop, "LeaveOffice", "LeaveOffice");
+            paint = Panel(shop, "WallPaintPanel", "WallPaint.Close");
+            trim = Panel(shop, "TrimPanel", "Trim.Close");
+            var keys = new SceneObject("Keys").AddComponent<EscapeKey>();
+            keys.Panels = panels;
+            keys.PanelGroups = [shop];
+            keys.SettingsButtons = [Button(new SceneObject("GarageSettings"), "GarageSettings")];
+        });
+
+        Escape();                 // only the sounds are shown: nothing of the shop is open
+        leave.SetActive(true);
+        paint.SetActive(true);
+        trim.SetActive(true);
+        Escape();                 // the later panel is drawn over the earlier ones
+        trim.SetActive(false);
+        Escape();
+        paint.SetActive(false);
+        Escape();                 // inside the office, Escape leaves it
+        shop.SetActive(false);
+        leave.SetActive(false);
+        Escape();
+
+        Assert.True(sounds.ActiveSelf);
+        Assert.Equal(["GarageSettings", "Trim.Close", "WallPaint.Close", "LeaveOffice", "GarageSettings"], _pressed);
+    }
+
+    [Fact]
+    public void A_veil_with_its_panels_listed_follows_them_and_not_its_own_children()
+    {
+        Build();
+        SceneObject veil = null!, handbook = null!, holder = null!;
+        Host.World.BuildObjects(() =>
+        {
+            holder = new SceneObject("HandbookVeil");
+            veil = Child(holder, "Dim", active: false);
+            var dim = holder.AddComponent<PanelDim>();
+            dim.Dim = veil;
+            dim.Panels = [Child(new SceneObject("UI"), "Handbook", active: false)];
+            handbook = dim.Panels[0];
+            Child(holder, "Shown");
+        });
+        Host.Step();
+        bool closed = veil.ActiveSelf;
+
+        handbook.SetActive(true);
+        Host.Step();
+        bool open = veil.ActiveSelf;
+        handbook.SetActive(false);
+        Host.Step();
+
+        Assert.Equal((false, true, false), (closed, open, veil.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_naming_panels_form_of_address_is_saved_at_once_shown_by_colour_and_check_and_retells_every_text()
+    {
+        Build();
+        AddressFormChoice choice = null!;
+        Text line = null!;
+        Sprite green = new("ui/button_green"), grey = new("ui/button_grey");
+        Host.World.BuildObjects(() =>
+        {
+            var o = new SceneObject("Address");
+            choice = o.AddComponent<AddressFormChoice>();
+            choice.Man = Child(o, "Man").AddComponent<Image>();
+            choice.Woman = Child(o, "Woman").AddComponent<Image>();
+            choice.ManCheck = Child(choice.Man.SceneObject, "Check");
+            choice.WomanCheck = Child(choice.Woman.SceneObject, "Check", active: false);
+            (choice.Chosen, choice.NotChosen) = (green, grey);
+            var label = new SceneObject("Line");
+            line = label.AddComponent<Text>();
+            label.AddComponent<Wrenchwell.Game.Localization.TextLocalized>().context = new("Click", "\u0627\u0646\u0642\u0631", "\u0627\u0646\u0642\u0631\u064A");
+        });
+        Wrenchwell.Game.Localization.LocalizationResource.CurrentLanguageIndex = 1;
+        UIManager.RaiseLanguageChanged();
+        var asMan = (choice.Man!.Sprite, choice.Woman!.Sprite, choice.ManCheck!.ActiveSelf, choice.WomanCheck!.ActiveSelf, line.Content);
+
+        choice.Choose(true);
+        var asWoman = (choice.Man.Sprite, choice.Woman.Sprite, choice.ManCheck.ActiveSelf, choice.WomanCheck.ActiveSelf, line.Content);
+        int saved = PrefsStore.GetInt(PrefsKeys.AddressForm, -1);
+        choice.Choose(false);
+
+        Assert.Equal((green, grey, true, false, "\uFEAE\uFED8\uFEE7\uFE8D"), asMan);
+        Assert.Equal((grey, green, false, true, "\uFEF1\uFEAE\uFED8\uFEE7\uFE8D"), asWoman);
+        Assert.Equal((1, 0), (saved, PrefsStore.GetInt(PrefsKeys.AddressForm, -1)));
+        Assert.Equal("\uFEAE\uFED8\uFEE7\uFE8D", line.Content);
+    }
+
+    [Fact]
     public void The_veil_shows_while_any_panel_is_open()
     {
         Build();

@@ -37,8 +37,11 @@ public sealed class DesktopHabitsScreenshotTests(ITestOutputHelper output)
         game.Wait(0.5f);
         game.Capture($"handbook-{tag}.png");
         NoTextPastTheEdge(game, "handbook");
+        Assert.True(game.IsActive("/UI/HandbookVeil/Dim"), "no veil behind the handbook");
         Escape(game);
+        game.Step();
         Assert.False(game.IsActive("/UI/Handbook"), "Escape did not close the handbook");
+        Assert.False(game.IsActive("/UI/HandbookVeil/Dim"), "the veil stayed after the handbook closed");
         game.TapUi("/UI/GameScene/DefaultUISetUp/ActivationButton");
         game.WaitUntil(() => game.IsActive("/UI/Dialogue"), 3, "the introduction");
         game.Wait(1.5f);

@@ -20,17 +20,20 @@ public sealed class LevelScreenshotTests(ITestOutputHelper output)
     private static readonly Rgb EstateBlue = new(60, 125, 191);
     private const string Frame = "/Garage/CarSpot/Car/Chassis/Frame";
 
-    [WindowFact]
-    public void Every_step_of_levels_one_and_two_shows_its_part_clear_of_the_banner()
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_step_of_levels_one_and_two_shows_its_part_clear_of_the_banner(int language)
     {
-        using var game = new GameWindow(0) { DrawEvery = 2 };
+        using var game = new GameWindow(language) { DrawEvery = 2 };
         game.AcceptTerms();
         game.PressPlay();
         game.FinishIntroduction("Sam");
         game.FindAllTools();
         game.TapUi("/UI/Panels/SearchResults/Continue");
         var shots = new List<string>();
-        Assert.Equal(10, game.FinishRepair(step => shots.Add(Check(game, step, 1))).Count);
+        string tag = language == 0 ? "" : "-ar";
+        Assert.Equal(10, game.FinishRepair(step => shots.Add(Check(game, step, 1, tag))).Count);
         game.WaitUntil(() => game.IsActive("/UI/Panels/LevelResults"), 3, "level 1's results");
         game.Wait(2f);
         game.TapUi("/UI/Panels/LevelResults/Continue");
@@ -45,7 +48,7 @@ public sealed class LevelScreenshotTests(ITestOutputHelper output)
         game.FinishIntroduction("Sam");
         game.FindAllTools();
         game.TapUi("/UI/Panels/SearchResults/Continue");
-        Assert.Equal(8, game.FinishRepair(step => shots.Add(Check(game, step, 2))).Count);
+        Assert.Equal(8, game.FinishRepair(step => shots.Add(Check(game, step, 2, tag))).Count);
         game.WaitUntil(() => game.IsActive("/UI/Panels/LevelResults"), 3, "level 2's results");
         Assert.Equal(18, shots.Count);
         game.Wait(2f);
@@ -54,9 +57,9 @@ public sealed class LevelScreenshotTests(ITestOutputHelper output)
         output.WriteLine($"{game.Frames} frames; screenshots in {GameWindow.ShotFolder}");
     }
 
-    private string Check(GameWindow game, StepMechanic step, int level)
+    private string Check(GameWindow game, StepMechanic step, int level, string tag)
     {
-        string name = $"level{level}-{step.index}-{step.GetType().Name.ToLowerInvariant()}.png";
+        string name = $"level{level}-{step.index}-{step.GetType().Name.ToLowerInvariant()}{tag}.png";
         var shot = game.Capture(name);
         var text = game.TextOf("/UI/GameScene/TutorialHolder/Text");
         Assert.Equal(step.TutorialText.ToString(), text.Content);

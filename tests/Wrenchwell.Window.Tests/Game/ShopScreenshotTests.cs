@@ -1,3 +1,4 @@
+using Wrenchwell.Engine.Input;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
 using Wrenchwell.Game.Core;
@@ -10,6 +11,7 @@ namespace Wrenchwell.Window.Tests.Game;
 /// The garage view after two jobs, its signs pressed for the wall paint: the shop open on the item with a look
 /// previewed, in each language. Pixels are read inside the panel's own elements: the cream panel, the white price
 /// tags, the gold star icons beside them, the locked look the stars cannot pay, and the green confirm control.
+/// No veil dims the previewed look; Escape closes the panel as its close control does.
 /// </summary>
 public sealed class ShopScreenshotTests(ITestOutputHelper output) : ScreenshotFixture(output)
 {
@@ -64,5 +66,15 @@ public sealed class ShopScreenshotTests(ITestOutputHelper output) : ScreenshotFi
         AtLeast(shot, PixelBox.Of(game.RectOf($"{Panel}/Choice (3)")).Inset(0.1f), 0.3f, c => c.Near(LockedSlate, 30), "the slate overlay of the locked look");
         AtLeast(shot, PixelBox.Of(game.RectOf($"{Panel}/Choice (3)/Overlay/Lock")), 0.12f, c => c.Near(StarGold, 50), "the gold lock");
         AtLeast(shot, PixelBox.Of(game.RectOf(Panel + "/Confirm")).Inset(0.2f), 0.4f, c => c.Near(ConfirmGreen, 45), "the green confirm control");
+        Assert.False(game.IsActive("/UI/Panels/Dim"), "a veil dims the previewed look");
+
+        game.Input.SetKey(KeyCode.Escape, true);
+        game.Step();
+        game.Input.SetKey(KeyCode.Escape, false);
+        game.Wait(1f);
+        Shoot(game, $"shop-escaped-{tag}.png");
+        Assert.False(game.IsActive(Panel), "Escape did not close the shop's panel");
+        Assert.False(game.IsActive("/Garage/Shop/WallPaint/Looks/Teal"), "the previewed look stayed after Escape");
+        Assert.False(game.IsActive("/UI/Panels/Settings"), "Escape opened the settings instead");
     }
 }

@@ -85,7 +85,7 @@ public sealed class TypedNameScreenshotTests(ITestOutputHelper output) : Screens
         game.Wait(0.5f);
         var line = game.TextOf(Sentence);
         string shown = arabic ? ArabicShaper.Shape(name, false, true) : name;
-        Assert.Equal($"Good work, {shown}! Every new job starts with the green button down there. Press it and the next car rolls in.", line.Layout.PlainText);
+        Assert.Equal($"Good work, {shown}! Every new job starts with the green button down there. Click it and the next car rolls in.", line.Layout.PlainText);
         Unstyled(line);
         NoNotesFor(game, Sentence);
         shot = game.Capture($"name-{tag}-dialogue.png");
