@@ -1,23 +1,21 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using Wrenchwell.Autoplay;
 using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
-using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
-using Wrenchwell.Engine.UI;
-using Wrenchwell.Game.Core;
 using Wrenchwell.Game.Localization;
-using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Raylib.Hosting;
 
 namespace Wrenchwell.Benchmarks;
 
 /// <summary>
-/// Frame times of the real garage in the window (1280×720) on the busiest steps of the first two jobs: level 2's
-/// repair played as a replay from its first step, measured while the coolant pours (the whole bay, the jug, the
-/// stream's particles and the stop button) and while its card is open over the wide garage view.
+/// Frame times of the real garage in the window (1280×720, every frame drawn, a fixed 1/60 s of game per frame, frames
+/// uncapped) while the shared bot plays every authored job from a first start, played well. Each frame of a repair
+/// step is put to that step; per level it prints the busiest step (the highest p99) with its p50, p99 and longest
+/// frame, and the p99 over all the level's repair frames.
 /// </summary>
 internal static class LevelFrameBenchmark
 {
@@ -30,10 +28,7 @@ internal static class LevelFrameBenchmark
             return;
         }
         VirtualDisplay.Ensure();
-        var prefs = new MemoryPrefsStorage();
-        prefs.Set(PrefsKeys.NotFirstTime, PrefsValue.FromInt(1));
-        prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(3));
-        PrefsStore.Use(prefs);
+        PrefsStore.Use(new MemoryPrefsStorage());
         ContentRegistry.Default.RegisterLocalizedText((en, ar, arF) => new StringLocalized(en, ar, arF));
         var content = new ContentLibrary(ContentRoot());
         using var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedFrameTime = 1f / 60f, Uncapped = true, Sprites = content.Sprites });
@@ -47,65 +42,35 @@ internal static class LevelFrameBenchmark
             Console.WriteLine("  skipped: the garage did not load");
             return;
         }
-        world.Find("/Garage")!.AddComponent<StartRepairAtOnce>().level = 2;
 
-        var coolant = Play(host, input, until: m => m is FillCoolant f && f.IsFilling);
-        Measure(host, "level 2, coolant pouring", () =>
+        var steps = new Dictionary<(int Level, int Index, string Mechanic), List<double>>();
+        var bot = new AutoplayBot(world, input, () =>
         {
-            bool stop = coolant is FillCoolant f && f.Level > 0.575f;
-            if (stop) Tap(host, input, world.Find("/UI/Level2Stop")!.GetComponent<RectTransform>()!.ScreenRect.Center);
-            return !stop;
-        });
-        var card = (Information)Play(host, input, until: m => m is Information { StartTimer: true });
-        Measure(host, "level 2, card over the garage", () =>
-        {
-            if (card.NextButton!.ActiveInHierarchy) return false;
-            return true;
-        });
-        world.LoadSceneNow("Garage");
-    }
-
-    // Plays the steps (clicks on the parts; the others play themselves) until one matches.
-    private static StepMechanic Play(RaylibHost host, ScriptedInput input, Func<StepMechanic, bool> until)
-    {
-        StepMechanic? tapped = null;
-        for (int frame = 0; frame < 60 * 60; frame++)
-        {
+            long start = Stopwatch.GetTimestamp();
             host.Step();
-            var step = EventTracker.CurrentEvent;
-            var mechanic = step?.Object?.GetComponents<StepMechanic>().FirstOrDefault(m => m.index == step.Index);
-            if (mechanic is not { InProgress: true }) continue;
-            if (until(mechanic)) return mechanic;
-            if (mechanic is TapToMove or LocateObject && !ReferenceEquals(tapped, mechanic))
-            {
-                tapped = mechanic;
-                var r = mechanic.SceneObject.GetComponentInChildren<MeshRenderer>()!;
-                var p = Camera.Main!.WorldToScreenPoint(r.Bounds.Center);
-                Tap(host, input, new Vector2(p.X, p.Y));
-            }
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (EventTracker.CurrentEvent is not { } e) return;
+            var key = (EventManager.PlayingLevel(), e.Index, e.GetType().Name.Replace("Event", "", StringComparison.Ordinal));
+            if (!steps.TryGetValue(key, out var frames)) steps[key] = frames = new List<double>(2000);
+            frames.Add(ms);
+        });
+        bot.PlaySeason();
+        world.NotifyQuit();
+
+        foreach (var level in steps.GroupBy(s => s.Key.Level).OrderBy(g => g.Key))
+        {
+            var busiest = level.OrderByDescending(s => Percentile(s.Value, 0.99)).First();
+            var all = level.SelectMany(s => s.Value).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  level {level.Key}: busiest step {busiest.Key.Index} ({busiest.Key.Mechanic,-17}) p50 {Percentile(busiest.Value, 0.5),6:F2} ms  p99 {Percentile(busiest.Value, 0.99),6:F2} ms  max {busiest.Value.Max(),6:F2} ms  {busiest.Value.Count,5} frames;  all {level.Count()} steps p99 {Percentile(all, 0.99),6:F2} ms"));
         }
-        throw new InvalidOperationException("the step never came");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bot.Levels.Count} jobs played in {bot.Frames} frames ({bot.Frames / 60.0:F0} s of game)"));
     }
 
-    private static void Measure(RaylibHost host, string label, Func<bool> goOn)
+    private static double Percentile(List<double> values, double p)
     {
-        host.Stats.Clear();
-        host.Stats.Reserve(600);
-        host.Stats.Recording = true;
-        for (int i = 0; i < 600 && goOn(); i++) host.Step();
-        host.Stats.Recording = false;
-        var s = host.Stats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {label,-34} p50 {s.Percentile(0.5),6:F2} ms  p99 {s.Percentile(0.99),6:F2} ms  max {s.FrameMilliseconds.Max(),6:F2} ms  {s.FrameMilliseconds.Count,4} frames  {s.MeshDrawCalls,4} draws"));
-    }
-
-    private static void Tap(RaylibHost host, ScriptedInput input, Vector2 at)
-    {
-        input.Pointer = at;
-        input.PrimaryHeld = true;
-        host.Step();
-        input.PrimaryHeld = false;
-        host.Step();
+        var sorted = values.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 
     private static string ContentRoot()

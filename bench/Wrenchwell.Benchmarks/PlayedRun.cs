@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Wrenchwell.Autoplay;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Storage;
+using Wrenchwell.Game.HiddenObjects;
+using Wrenchwell.Game.Steps;
 using Wrenchwell.Hosting;
 using Wrenchwell.Raylib.Hosting;
 using Wrenchwell.Settings;
@@ -11,7 +14,7 @@ namespace Wrenchwell.Benchmarks;
 
 /// <summary>
 /// The process the level benchmarks start and time from outside: the real game, opened the app's way, played by
-/// <see cref="LevelDriver"/> in a window (level 1, every frame drawn, a fixed 1/60 s of game per frame, frames
+/// the shared <see cref="AutoplayBot"/> in a window (level 1, every frame drawn, a fixed 1/60 s of game per frame, frames
 /// uncapped) or without one (levels 1 and 2). It prints the game time played, its frames by phase and its peak
 /// memory. Usage: Wrenchwell.Benchmarks --play window|headless DATA_DIR CACHE_DIR
 /// </summary>
@@ -62,7 +65,7 @@ internal static class PlayedRun
                 draw(w);
                 drawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             };
-            Play(new LevelDriver(world, input, () => Timed(host.Step, frames, () => drawMs)), frames, levels: 1);
+            Play(world, input, () => Timed(host.Step, frames, () => drawMs), frames, levels: 1);
             world.NotifyQuit();
         }
         else
@@ -71,7 +74,7 @@ internal static class PlayedRun
             GameLauncher.StartRun(host.World, new CommandLine(), settings, dataDir, prefs);
             host.World.SetInputSource(input);
             if (!GameLauncher.LoadGame(host.World, content, null)) return 1;
-            Play(new LevelDriver(host.World, input, () => Timed(() => host.Step(), frames, () => 0)), frames, levels: 2);
+            Play(host.World, input, () => Timed(() => host.Step(), frames, () => 0), frames, levels: 2);
             host.World.NotifyQuit();
         }
         frames.Print(Console.Out);
@@ -79,11 +82,30 @@ internal static class PlayedRun
         return 0;
     }
 
-    private static void Play(LevelDriver driver, FrameLog frames, int levels)
+    private static void Play(World world, ScriptedInput input, Action step, FrameLog frames, int levels)
     {
-        driver.AfterFrame = frames.Label;
-        driver.PlayFirstVisit(levels);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {driver.Frames / 60.0:F1} s of game in {driver.Frames} frames"));
+        string phase = "start screen";
+        var bot = new AutoplayBot(world, input, () =>
+        {
+            step();
+            phase = PhaseOf(world, phase);
+            frames.Label(phase);
+        });
+        for (int level = 0; level < levels; level++) bot.PlayLevel();
+        bot.Wait(2f);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {bot.Frames / 60.0:F1} s of game in {bot.Frames} frames"));
+    }
+
+    // The phase of the game now, as a player would name it.
+    private static string PhaseOf(World world, string last)
+    {
+        bool Shown(string path) => world.Find(path) != null;
+        return Shown("/UI/Panels/LevelResults") ? "level results" :
+            Shown("/UI/Panels/SearchResults") ? "search results" :
+            HiddenObjectsManager.IsEnabled ? "search" :
+            EventTracker.CurrentEvent != null ? "repair" :
+            Shown("/UI/Dialogue") || Shown("/UI/Panels/PlayerNaming") ? "introduction" :
+            last is "start screen" ? "start screen" : last is "level results" or "level load" ? "level load" : last;
     }
 
     private static void Timed(Action step, FrameLog frames, Func<double> drawMs)

@@ -13,7 +13,7 @@ internal static class Program
         ("frame", "one headless frame: component updates, running tweens, ray casts", FrameBenchmark.Run),
         ("content", "content loading: first read of a garage scene and a replay's reload", ContentBenchmark.Run),
         ("window", "window frame time: 400 meshes, 150 UI elements and text at 1280x720", WindowFrameBenchmark.Run),
-        ("levels", "window frame time of the real garage on the busiest steps of the first two jobs", LevelFrameBenchmark.Run),
+        ("levels", "window frame time of the real garage, every authored job played by the bot: each level's busiest step", LevelFrameBenchmark.Run),
         ("startup", "the game's process start to its first frames, against a bare raylib window", ProcessBenchmark.Startup),
         ("memory", "the game's peak memory through level 1 played in the window, against a bare raylib window", ProcessBenchmark.Memory),
         ("hitches", "the longest frames of level 1 played in the window, phase by phase, every frame drawn", ProcessBenchmark.Hitches),

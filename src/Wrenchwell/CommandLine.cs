@@ -19,6 +19,13 @@ internal sealed record CommandLine
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
     public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>How many times faster than a player autoplay runs; null when not given.</summary>
+    public int? Speed { get; init; }
+
+    /// <summary>The folder autoplay writes its pictures to.</summary>
+    public string? ShotsDirectory { get; init; }
     public string? Error { get; init; }
 
     /// <summary>The switches that are ours; everything else goes to the settings (key=value pairs).</summary>
@@ -36,6 +43,12 @@ internal sealed record CommandLine
           --data-dir DIR        where progress and logs are kept (default: the user's data directory)
           --content DIR         where the content files are (default: the content folder of the game)
           --scene NAME          the scene to start (default: the game's first scene)
+          --autoplay            the game plays itself from the saved progress to the end of the season, in the
+                                window or with --headless; exits 0 with a summary, non-zero when it gets stuck
+          --speed N             autoplay N times faster (default: a player's pace in the window, as fast as
+                                possible with --headless)
+          --shots DIR           autoplay writes a PNG to DIR at each dialogue line, search, step and results panel
+                                (it draws in the window, under a virtual display of its own when there is none)
           --font FILE           the font to draw text with
           --msaa true|false     smoother edges, at a cost per frame
           --help                this text
@@ -86,6 +99,15 @@ internal sealed record CommandLine
                 case "--content":
                     result = Text() is { } cdir ? result with { ContentDirectory = cdir } : result with { Error = "--content needs a folder." };
                     break;
+                case "--autoplay": result = Flag(result with { Autoplay = true }); break;
+                case "--speed":
+                    result = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int speed) && speed >= 1
+                        ? result with { Speed = speed }
+                        : result with { Error = "--speed needs a whole number of 1 or more (how many times faster)." };
+                    break;
+                case "--shots":
+                    result = Text() is { } shots && !shots.StartsWith("--", StringComparison.Ordinal) ? result with { ShotsDirectory = shots } : result with { Error = "--shots needs a folder." };
+                    break;
                 case "--scene":
                     result = Text() is { } scene ? result with { Scene = scene } : result with { Error = "--scene needs a scene name." };
                     break;
@@ -94,6 +116,10 @@ internal sealed record CommandLine
                     break;
             }
             if (result.Error != null) return result;
+        }
+        if (result.Autoplay is false && (result.Speed != null || result.ShotsDirectory != null))
+        {
+            return result with { Error = $"{(result.Speed != null ? "--speed" : "--shots")} goes with --autoplay." };
         }
         return result with { SettingArguments = rest };
     }

@@ -27,6 +27,11 @@ internal static class Program
             Console.Error.WriteLine(shotProblem);
             return CommandLine.UsageExitCode;
         }
+        if (cmd.ShotsDirectory != null && ScreenshotTarget.FolderProblem(cmd.ShotsDirectory) is { } shotsProblem)
+        {
+            Console.Error.WriteLine(shotsProblem);
+            return CommandLine.UsageExitCode;
+        }
         if (cmd.AudioOutFile != null && ScreenshotTarget.SoundProblem(cmd.AudioOutFile) is { } soundProblem)
         {
             Console.Error.WriteLine(soundProblem);

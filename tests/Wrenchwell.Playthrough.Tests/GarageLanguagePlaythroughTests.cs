@@ -27,7 +27,8 @@ public sealed class GarageLanguagePlaythroughTests : IDisposable
     public void Switching_the_language_at_the_garage_view_redraws_every_localized_text_and_flag()
     {
         _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(3));
+        // Past every job: the game brings it down to one past the season's last.
+        _prefs.Set("Level", PrefsValue.FromInt(7));
         _prefs.Set("1Intro", PrefsValue.FromInt(1));
         _prefs.Set("2Intro", PrefsValue.FromInt(1));
         _prefs.Set("Fuel", PrefsValue.FromInt(5));

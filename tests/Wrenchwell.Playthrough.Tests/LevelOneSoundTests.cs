@@ -68,7 +68,7 @@ public sealed class LevelOneSoundTests : IDisposable
         _bot.Wait(1f);
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
         // The clicks on the parts are heard at once; the held and timed steps are played without a mark.
-        new RepairBot(_bot) { BeforeEach = step => { if (step is TapToMove) Mark("step"); } }.PlayUntilResults();
+        _bot.NewPlayer(beforeStep: step => { if (step is TapToMove) Mark("step"); }).PlayUntilResults();
         // The results sounded in the frame they opened, the block just written.
         _moments.Add(("results", _recorder.SamplesWritten - 2 * Rate / 60));
         _bot.Wait(1f);

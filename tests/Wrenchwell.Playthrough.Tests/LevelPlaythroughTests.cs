@@ -106,9 +106,10 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Equal(5, PrefsStore.GetInt("Fuel"));
         Assert.Contains("attribution.event Level_2_Finished af_event_start=Finished", _services.Calls);
         Assert.Single(_services.Matching("attribution.event Game_Loaded"));
-        // That was the last job with repair steps: no third one starts, the rating is asked.
+        // The third job waits for the player at the garage view; the rating waits for the season's last job.
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view with the next job");
         Assert.False(GameManager.Instance!.Playing);
-        Assert.True(_bot.IsActive("/UI/Panels/RateUs"), "the rating is asked after the last job");
+        Assert.False(_bot.IsActive("/UI/Panels/RateUs"), "no rating before the season's last job");
         Assert.Empty(_services.Matching("ads.interstitial"));
     }
 
@@ -146,11 +147,15 @@ public sealed class LevelPlaythroughTests : IDisposable
     [Fact]
     public void AfterTheLastJobTheStartScreenSaysTheSeasonIsDoneAndReplaysAFinishedJob()
     {
-        SaveReturningPlayer(level: 3, introductionsSeen: 2, stars: 22, money: 95);
+        // A saved level past every job is brought down to one past the last, whatever the season's length.
+        SaveReturningPlayer(level: 7, introductionsSeen: 3, stars: 22, money: 95);
+        // The prize wheel was offered this morning, so leaving the replay's results only asks for the rating.
+        _prefs.Set("FortuneWheelTime", PrefsValue.FromText(DateText.ToText(Morning)));
         _bot.Launch();
-        Assert.Equal(2, EventManager.LastAuthoredLevel);
+        int pastTheLast = EventManager.LastAuthoredLevel + 1;
+        Assert.Equal(pastTheLast, PrefsStore.GetInt("Level"));
         Assert.True(_bot.IsActive("/UI/StartScene/SeasonDone"), "the start screen says the season is done");
-        Assert.Equal((true, true), (ButtonAt("/UI/StartScene/SeasonDone/Job1"), ButtonAt("/UI/StartScene/SeasonDone/Job2")));
+        Assert.Equal((true, true, true), (ButtonAt("/UI/StartScene/SeasonDone/Job1"), ButtonAt("/UI/StartScene/SeasonDone/Job2"), ButtonAt("/UI/StartScene/SeasonDone/Job3")));
 
         _bot.TapUi("/UI/StartScene/SeasonDone/Job1");
         _bot.WaitUntil(() => HiddenObjectsManager.IsEnabled, 10, "the replayed search");
@@ -168,7 +173,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), 3, "the garage view");
 
         Assert.False(_bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), "no next job is offered");
-        Assert.Equal(3, PrefsStore.GetInt("Level"));
+        Assert.Equal(pastTheLast, PrefsStore.GetInt("Level"));
         Assert.Equal(4, PrefsStore.GetInt("Fuel"));
         Assert.Empty(_services.Matching("attribution.event Level_"));
         Assert.False(GameManager.Instance!.Playing);
@@ -260,9 +265,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.TapUi("/UI/Panels/SearchResults/Continue");
         Assert.Equal(8, Repair());
         _bot.TapUi("/UI/Panels/LevelResults/Continue");
-        _bot.WaitUntil(() => _bot.IsActive("/UI/Panels/RateUs"), 2, "the rating question");
-        _bot.Wait(1f);
-        _bot.TapUi("/UI/Panels/RateUs/Later");
+        _bot.WaitUntil(() => _bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), 3, "the garage view with the next job");
         _bot.Wait(1.5f);
         Assert.Equal((3, 16, 95), (PrefsStore.GetInt("Level"), PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money")));
 
@@ -292,7 +295,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         _bot.Wait(1.2f);
         Assert.Equal(home, camera.Transform.Position);
         Assert.Equal((false, false, true), (_bot.IsActive("/UI/Shop/LeaveOffice"), _bot.IsActive("/Garage/Shop/Desk/Sign"), _bot.IsActive("/Garage/Shop/Office/Sign")));
-        Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp/FakeActivationButton"), "the garage view is back");
+        Assert.True(_bot.IsActive("/UI/GameScene/DefaultUISetUp/ActivationButton"), "the garage view is back, with the next job");
         Assert.False(UIManager.InMenuMode);
         Assert.True(PanZoom.Instance!.Enabled, "the player may pan and zoom again");
         Assert.Equal((11, 80, 0), (PrefsStore.GetInt("Stars"), PrefsStore.GetInt("Money"), PrefsStore.GetInt("DeskChoice")));
@@ -428,13 +431,12 @@ public sealed class LevelPlaythroughTests : IDisposable
     // Played well, every star a step offers is paid.
     private int Repair(bool mistakes = false)
     {
-        var bot = new RepairBot(_bot) { Mistakes = mistakes };
-        var played = bot.PlayUntilResults();
+        var played = _bot.NewPlayer(mistakes).PlayUntilResults();
         _bot.Wait(2f);
-        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played);
-        LastStars = bot.Stars;
-        if (!mistakes) Assert.Equal(bot.Stars.Offered, bot.Stars.Paid);
-        return played.Count;
+        Assert.Equal(EventManager.PlayingLevel() == 1 ? LevelOneSteps : LevelTwoSteps, played.Steps);
+        LastStars = (played.StarsPaid, played.StarsOffered);
+        if (!mistakes) Assert.Equal(played.StarsOffered, played.StarsPaid);
+        return played.Steps.Count;
     }
 
     private (int Paid, int Offered) LastStars { get; set; }

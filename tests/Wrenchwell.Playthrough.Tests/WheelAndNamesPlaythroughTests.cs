@@ -35,7 +35,8 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
     public void The_bot_spins_the_wheel_names_the_garage_in_arabic_and_switches_the_language()
     {
         _prefs.Set("NotFirstTime", PrefsValue.FromInt(1));
-        _prefs.Set("Level", PrefsValue.FromInt(3));
+        // Past every job: the game brings it down to one past the season's last.
+        _prefs.Set("Level", PrefsValue.FromInt(7));
         _prefs.Set("1Intro", PrefsValue.FromInt(1));
         _prefs.Set("2Intro", PrefsValue.FromInt(1));
         _prefs.Set("Stars", PrefsValue.FromInt(22));

@@ -44,7 +44,7 @@ public partial class Customizable
 
         if (PrefsStore.GetInt(PrefsKeys.Level) <= 2 && !playing && PrefsStore.GetInt(PrefsKeys.Intro(2)) != 1) return false;
         if (customizing) return false;
-        if (IsStars && manager is { StoryEnabled: true } && !IsDone) return true;
+        if (manager is { StoryEnabled: true } && !IsDone && OfferedByStory(manager.CoinStory)) return true;
         var camera = Camera;
         bool zoomedOut = InnerGarage && camera != null && camera.OrthographicSize > InnerGarageOrtho;
         if (zoomedOut) return false;
@@ -76,6 +76,14 @@ public partial class Customizable
         // A plain item not yet decorated: the level, the open panel, the zoom, the menu and the rule item were all
         // asked above, so it is offered.
         return true;
+    }
+
+    // The star story offers every plain star item; the coin story the plain coin items that stand on their own (no
+    // zoomer, nothing inside one, no rule item still plain).
+    private bool OfferedByStory(bool coins)
+    {
+        if (!coins) return IsStars;
+        return !IsStars && !Zoomer && !ZoomerRule.IsAlive() && (!Rule.IsAlive() || Rule!.IsDone);
     }
 
     private void Glow(CustomizationManager? manager)

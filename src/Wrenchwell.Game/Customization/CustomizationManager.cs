@@ -38,6 +38,9 @@ public class CustomizationManager : Component
     /// <summary>The narrator's line of the first decoration (the story tutorial).</summary>
     public StringLocalized NarratorText = new();
 
+    /// <summary>The narrator's line of the first coin decoration (the story tutorial for coins).</summary>
+    public StringLocalized NarratorCoins = new();
+
     /// <summary>The narrator's line of the bodywork tutorial (open a zoomer).</summary>
     public StringLocalized NarratorBodywork = new();
 
@@ -55,6 +58,9 @@ public class CustomizationManager : Component
 
     /// <summary>The story tutorial asks the player to decorate a star item.</summary>
     public bool StoryEnabled;
+
+    /// <summary>The story tutorial asks for a coin item instead of a star item.</summary>
+    public bool CoinStory;
 
     /// <summary>The bodywork tutorial asks the player to open a zoomer.</summary>
     public bool FixBodyWork;
@@ -81,7 +87,21 @@ public class CustomizationManager : Component
     protected override void OnDestroy() => RunInstance<CustomizationManager>.Forget(this);
 
     /// <summary>Starts (true) or ends (false) the story tutorial; ending it goes on with the running dialogue.</summary>
-    public void EnableStory(bool ToSet) => StoryEnabled = Switch(ToSet, StoryEnabled, NarratorText);
+    public void EnableStory(bool ToSet)
+    {
+        StoryEnabled = Switch(ToSet, StoryEnabled, NarratorText);
+        CoinStory = false;
+    }
+
+    /// <summary>
+    /// Starts (true) or ends (false) the story tutorial for coins: as <see cref="EnableStory"/>, but it offers the
+    /// plain coin items, since coins are earned in the search and stars are not the point of it.
+    /// </summary>
+    public void EnableCoinStory(bool ToSet)
+    {
+        StoryEnabled = Switch(ToSet, StoryEnabled, NarratorCoins);
+        CoinStory = StoryEnabled;
+    }
 
     /// <summary>Starts (true) or ends (false) the bodywork tutorial, as <see cref="EnableStory"/> does.</summary>
     public void EnableFixBody(bool ToSet) => FixBodyWork = Switch(ToSet, FixBodyWork, NarratorBodywork);

@@ -394,7 +394,8 @@ public class UIManager : Component
         var game = GameManager.Instance;
         if (menu == fortuneWheel)
         {
-            if (wasOpen && StoredLevel == 4) SetUI(SetType.Tutorial, true);
+            // The tutorial state leads into the fourth job; once the season is over there is none to lead into.
+            if (wasOpen && StoredLevel == 4 && !SeasonFinished) SetUI(SetType.Tutorial, true);
             else SetUI(SetType.CoinsCustomizationPanel, !wasOpen);
         }
         else if (game != null && menu == game.Terms)

@@ -146,7 +146,8 @@ internal static class GameLauncher
     {
         var cacheDirectory = CacheDirectory(Environment.GetEnvironmentVariable);
         int code;
-        if (cmd.Headless && cmd.ScreenshotFile == null)
+        // Pictures need the window: a run that writes them draws in one even when asked to run without.
+        if (cmd.Headless && cmd.ScreenshotFile == null && cmd.ShotsDirectory == null)
         {
             var content = CheckContent(contentRoot, cacheDirectory);
             code = content == null ? 1 : RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token);
@@ -185,6 +186,12 @@ internal static class GameLauncher
         StartRun(host.World, cmd, settings, dataDir, prefs());
         using var recording = RecordSound(cmd, host.World);
         if (!LoadGame(host.World, content, cmd.Scene)) return 1;
+        if (cmd.Autoplay)
+        {
+            int played = new AutoplayRun(cmd, quit).Headless(host);
+            Log.Info("Autoplay ran without a window.");
+            return played;
+        }
         int frames = cmd.Frames >= 0 ? cmd.Frames : DefaultHeadlessFrames;
         int ran = 0;
         for (; ran < frames && !Application.QuitRequested && !quit.IsCancellationRequested; ran++) host.Step();
@@ -235,8 +242,8 @@ internal static class GameLauncher
 
     private static int RunWindow(CommandLine cmd, AppSettings settings, ContentLibrary content, string? cacheDirectory, string dataDir, Func<IPrefsStorage> prefs, CancellationToken quit)
     {
-        // A screenshot run needs no desktop: without one it draws into a virtual display of its own.
-        if (cmd.ScreenshotFile != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        // A run that writes pictures needs no desktop: without one it draws into a virtual display of its own.
+        if ((cmd.ScreenshotFile != null || cmd.ShotsDirectory != null) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && VirtualDisplay.Unavailable == null)
         {
             try
@@ -270,7 +277,7 @@ internal static class GameLauncher
             Audio = false,
             ScreenshotPath = cmd.ScreenshotFile,
             Frames = cmd.ScreenshotFile != null && cmd.Frames < 0 ? 120 : Math.Max(cmd.Frames, 0),
-            FixedFrameTime = cmd.ScreenshotFile != null ? 1f / 60f : null,
+            FixedFrameTime = cmd.ScreenshotFile != null || cmd.Autoplay ? AutoplayRun.FrameTime : null,
         };
         RaylibHost host;
         try
@@ -301,7 +308,7 @@ internal static class GameLauncher
             if (!LoadGame(world, content, cmd.Scene)) return 1;
             try
             {
-                return host.Run(world, quit);
+                return cmd.Autoplay ? new AutoplayRun(cmd, quit).Window(host, world) : host.Run(world, quit);
             }
             catch (IOException e) when (cmd.ScreenshotFile != null)
             {

@@ -18,6 +18,21 @@ internal static class ScreenshotTarget
     /// <summary>Why <paramref name="path"/> cannot take the sound recording, or null when it can (its folder is made).</summary>
     public static string? SoundProblem(string path) => Problem(path, "sound recording", "a sound's", SoundFormats);
 
+    /// <summary>Why the pictures' folder cannot be used (a sentence), or null when it can (it is made).</summary>
+    public static string? FolderProblem(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return $"The pictures' folder '{dir}' is a file.";
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The pictures' folder '{dir}' cannot be made: {e.Message}";
+        }
+    }
+
     private static string? Problem(string path, string what, string kind, IReadOnlySet<string> formats)
     {
         string full;

@@ -85,7 +85,7 @@ public sealed class PaymentTests : ShopFixture
         Cam.Transform.EulerAngles = Vector3.Zero;
         var home = (Cam.Transform.Position, Cam.OrthographicSize);
 
-        Host.Tap(Wrenchwell.TestSupport.Input.TapPoints.On(Paint.Sign!));
+        Host.Tap(Wrenchwell.Autoplay.TapPoints.On(Paint.Sign!));
         Assert.True(Shop.IsCustomizing);
         Assert.Equal((SetType.StarsCustomizationPanel, true), (Ui.LastSetType, UIManager.InMenuMode));
         Assert.False(Zoom.Enabled);
@@ -240,6 +240,28 @@ public sealed class PaymentTests : ShopFixture
         Host.RunSeconds(1.05f);
         Assert.Equal((storyAfter, menuAfter, !menuAfter), (Shop.StoryEnabled, UIManager.InMenuMode, Zoom.Enabled));
         Assert.Equal(buy ? 1 : 0, Stored("WallPaintChoice"));
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 0)]
+    public void The_first_coin_decoration_ends_the_coin_story_and_a_cancel_keeps_it(bool buy, bool storyAfter, int kept)
+    {
+        Declare("Workbench", PaymentType.Coins, [0, 15, 25, 35]);
+        Saved(money: 95);
+        OpenGarage();
+        Shop.EnableCoinStory(true);
+        Assert.Equal((true, true), (Shop.StoryEnabled, Shop.CoinStory));
+
+        var bench = Items["Workbench"];
+        bench.StartChoosing();
+        Host.RunSeconds(1.05f);
+        bench.Highlight(1);
+        if (buy) bench.Choose();
+        else bench.Cancel();
+        Host.RunSeconds(1.05f);
+        Assert.Equal((storyAfter, storyAfter), (Shop.StoryEnabled, Shop.CoinStory));
+        Assert.Equal((kept, buy ? 80 : 95), (Stored("WorkbenchChoice"), Stored(PrefsKeys.Money)));
     }
 
     [Fact]

@@ -48,6 +48,11 @@ public sealed class SignTests : ShopFixture
         { "2: a panel is open", "Paint", false },
         { "3: the story tutorial offers a plain star item during the level", "Paint", true },
         { "3: not a coin item", "Bench", false },
+        { "3: the coin story offers a plain coin item during the level", "Bench", true },
+        { "3: the coin story, not a star item", "Paint", false },
+        { "3: the coin story, not a zoomer", "Office", false },
+        { "3: the coin story, not an item inside a zoomer", "Desk", false },
+        { "3: the coin story, not while the rule item is plain", "Bench", false },
         { "4: zoomed out beyond 18", "Paint", false },
         { "4: zoomed out, an item outside the garage", "Paint", true },
         { "5: a plain zoomer outside the bodywork tutorial", "Office", false },
@@ -97,6 +102,7 @@ public sealed class SignTests : ShopFixture
                     Decorate("Office", "Desk");
                     break;
                 case "8: the rule item is decorated":
+                case "3: the coin story offers a plain coin item during the level":
                 case "12: a decorated item in customization mode":
                 case "14: a decorated item outside customization mode":
                     Decorate("Paint");
@@ -110,6 +116,14 @@ public sealed class SignTests : ShopFixture
             case "3: the story tutorial offers a plain star item during the level":
             case "3: not a coin item":
                 Shop.StoryEnabled = true;
+                Gm.Playing = true;
+                break;
+            case "3: the coin story offers a plain coin item during the level":
+            case "3: the coin story, not a star item":
+            case "3: the coin story, not a zoomer":
+            case "3: the coin story, not an item inside a zoomer":
+            case "3: the coin story, not while the rule item is plain":
+                Shop.EnableCoinStory(true);
                 Gm.Playing = true;
                 break;
             case "4: zoomed out beyond 18": Cam.OrthographicSize = 18.5f; break;

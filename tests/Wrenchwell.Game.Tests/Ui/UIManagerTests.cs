@@ -108,12 +108,15 @@ public sealed class UIManagerTests : UiFixture
     // ---------------------------------------------------------------- menus
 
     [Theory]
-    [InlineData(4, SetType.Tutorial, "TutorialFakeUI=1 DefaultUI=0")]
-    [InlineData(5, SetType.CoinsCustomizationPanel, "TutorialFakeUI=0 DefaultUI=1")]
+    // saved level, the last level with steps → the state after closing the wheel
+    [InlineData(4, 4, SetType.Tutorial, "TutorialFakeUI=1 DefaultUI=0")]
+    [InlineData(4, 3, SetType.CoinsCustomizationPanel, "TutorialFakeUI=0 DefaultUI=1")]
+    [InlineData(5, 6, SetType.CoinsCustomizationPanel, "TutorialFakeUI=0 DefaultUI=1")]
     public void Closing_the_prize_wheel_shows_the_tutorial_at_level_4_and_the_default_interface_otherwise(int level,
-        SetType state, string shown)
+        int lastWithSteps, SetType state, string shown)
     {
         PrefsStore.SetInt(PrefsKeys.Level, level);
+        AuthoredLevels = lastWithSteps;
         Build();
         Time.TimeScale = 0f;
 

@@ -1,20 +1,20 @@
 using System.Numerics;
+using Wrenchwell.Autoplay;
 using Wrenchwell.Engine.Content;
 using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
-using Wrenchwell.Engine.Physics;
-using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Hosting;
 
 namespace Wrenchwell.Playthrough.Tests.Bot;
 
 /// <summary>
-/// Plays the real game headless the way a player would: it finds things by name, works out where they are on the
-/// screen and taps there. World objects are tapped at a point whose ray through the main camera hits them first;
-/// interface controls at the middle of their screen rectangle. Disposing it ends the scene, so that its components let
-/// go of the run-wide notifications before the next test.
+/// The real game headless, as a test plays it: a world with the game's content and the run's saved progress, the
+/// shared <see cref="AutoplayBot"/> playing through its scripted pointer, and the small taps and waits a test scripts
+/// itself (failing with the test's own messages). Disposing it ends the scene, so that its components let go of the
+/// run-wide notifications before the next test.
 /// </summary>
 internal sealed class GarageBot : IDisposable
 {
@@ -37,6 +37,7 @@ internal sealed class GarageBot : IDisposable
         if (prefs != null) PrefsStore.Use(prefs);
         services?.Install();
         Host.World.RegisterScene(Empty, () => () => { });
+        Player = new AutoplayBot(Host.World, Host.Input, () => Host.Step());
     }
 
     public HeadlessHost Host { get; }
@@ -61,6 +62,13 @@ internal sealed class GarageBot : IDisposable
 
     public bool IsActive(string path) => World.Find(path) != null;
 
+    /// <summary>The shared bot that plays through this world's scripted pointer.</summary>
+    public AutoplayBot Player { get; }
+
+    /// <summary>A fresh shared bot in the same world: with the fixed mistakes when asked, seeing each step before it plays it.</summary>
+    public AutoplayBot NewPlayer(bool mistakes = false, Action<StepMechanic>? beforeStep = null) =>
+        new(World, Host.Input, () => Host.Step()) { Mistakes = mistakes ? AutoplayMistakes.EveryStep : AutoplayMistakes.None, BeforeStep = beforeStep };
+
     /// <summary>Runs frames until the condition holds, failing after <paramref name="seconds"/> of game.</summary>
     public void WaitUntil(Func<bool> condition, float seconds, string what)
     {
@@ -72,46 +80,19 @@ internal sealed class GarageBot : IDisposable
     /// <summary>Taps an interface control in the middle of its screen rectangle (after checking it can be pressed).</summary>
     public void TapUi(string path)
     {
-        var obj = Find(path);
-        var rect = obj.GetComponent<RectTransform>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is not an interface element.");
-        var r = rect.ScreenRect;
-        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        Assert.True(centre.X is >= 0 and < Width && centre.Y is >= 0 and < Height, $"'{path}' is off the screen at {centre}.");
-        var button = obj.GetComponent<Selectable>();
+        var button = Find(path).GetComponent<Selectable>();
         if (button != null) Assert.True(button.IsInteractable(), $"'{path}' cannot be pressed.");
-        Host.Tap(centre);
+        Player.TapUi(path);
     }
 
     /// <summary>Taps a world object where the camera sees it first (a quick tap: down and up in two frames).</summary>
     public void TapWorld(SceneObject target) => Host.Tap(ScreenPointOn(target));
 
-    /// <summary>
-    /// Plays one beat of the first visit's story moments when one is waiting: scrolls the wheel during the zoom
-    /// tutorial, clicks the scene while the tap bar is on, and clicks the glowing blanket off the car. False when none is.
-    /// </summary>
-    public bool PlayFirstVisitMoment()
-    {
-        var scene = new Vector2(700f, 640f);
-        if (World.Find("/Garage/Dust/PinchTutorial")?.GetComponent<Wrenchwell.Game.Core.PinchScreen>() is { CanZoom: true })
-        {
-            Host.ScrollWheel(1f);
-            Host.Step();
-            return true;
-        }
-        if (World.Find("/UI/TapBar")?.GetComponent<Wrenchwell.Game.Mechanics.TapBar>() is { Active: true })
-        {
-            Host.Tap(scene);
-            Host.Step();
-            return true;
-        }
-        if (!IsActive("/Garage/Dust/Blanket/Glow")) return false;
-        Wait(0.5f);
-        Host.Tap(scene);
-        return true;
-    }
+    /// <inheritdoc cref="AutoplayBot.PlayFirstVisitMoment"/>
+    public bool PlayFirstVisitMoment() => Player.PlayFirstVisitMoment();
 
     /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
-    public Vector2 ScreenPointOn(SceneObject target) => Wrenchwell.TestSupport.Input.TapPoints.On(target);
+    public Vector2 ScreenPointOn(SceneObject target) => TapPoints.On(target);
 
     private static string FindContent()
     {

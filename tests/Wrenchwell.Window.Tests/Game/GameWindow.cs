@@ -257,7 +257,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
-    public Vector2 ScreenPointOn(SceneObject target) => Wrenchwell.TestSupport.Input.TapPoints.On(target);
+    public Vector2 ScreenPointOn(SceneObject target) => Wrenchwell.Autoplay.TapPoints.On(target);
 
     // ---------------------------------------------------------------- the road of a level
 

@@ -25,6 +25,13 @@ public abstract class ScreenshotFixture(ITestOutputHelper output)
         prefs.Set(PrefsKeys.Intro(2), PrefsValue.FromInt(1));
     }
 
+    /// <summary>Saves a returning player past every job of the season (the game brings the level down to one past the last).</summary>
+    protected static void AfterTheSeason(MemoryPrefsStorage prefs)
+    {
+        AfterTwoJobs(prefs);
+        prefs.Set(PrefsKeys.Level, PrefsValue.FromInt(7));
+    }
+
     /// <summary>The picture of the next frame, with a note of the texts on screen that do not fit their boxes.</summary>
     private protected Screenshot Shoot(GameWindow game, string name)
     {

@@ -22,7 +22,7 @@ public sealed class SeasonScreenshotTests(ITestOutputHelper output) : Screenshot
     {
         using var game = new GameWindow(language, prefs =>
         {
-            AfterTwoJobs(prefs);
+            AfterTheSeason(prefs);
             prefs.Set(PrefsKeys.Fuel, PrefsValue.FromInt(5));
         });
         game.Wait(0.5f);
@@ -37,7 +37,7 @@ public sealed class SeasonScreenshotTests(ITestOutputHelper output) : Screenshot
         }
         AtLeast(shot, PixelBox.Of(game.RectOf(Board + "/Title")), 0.04f, c => c.Near(TitleGold, 40), "gold pixels of the title");
         AtLeast(shot, PixelBox.Of(game.RectOf(Board + "/Line")), 0.02f, c => c.R > 200 && c.G > 200, "light pixels of the line");
-        foreach (var job in new[] { "Job1", "Job2" })
+        foreach (var job in new[] { "Job1", "Job2", "Job3" })
         {
             Assert.True(game.Find($"{Board}/{job}").GetComponent<Button>()!.Interactable, $"{job} can be replayed");
             AtLeast(shot, PixelBox.Of(game.RectOf($"{Board}/{job}/Label")), 0.03f, c => c.IsWhite, $"white pixels of {job}");
