@@ -15,7 +15,7 @@ namespace Wrenchwell.Raylib.Graphics;
 internal sealed class AtlasBuild
 {
     /// <summary>Changes whenever what is rasterised or how it is laid out changes, so older caches are not used.</summary>
-    internal const string FormatVersion = "wrenchwell-atlas-5";
+    internal const string FormatVersion = "wrenchwell-atlas-7";
 
     private AtlasBuild(TextureAtlas atlas, FontAtlas fonts, AtlasRegion white, AtlasRegion disc, AtlasRegion softDisc)
     {
@@ -86,11 +86,11 @@ internal sealed class AtlasBuild
     {
         var pictures = new List<AtlasPicture>();
         var (wp, ww, wh) = ShapeImages.White();
-        pictures.Add(new AtlasPicture(wp, ww, wh, Extrude: true));
+        pictures.Add(new AtlasPicture(wp, ww, wh, Extrude: true, Coverage: true));
         var (dp, dw, dh) = ShapeImages.Disc();
-        pictures.Add(new AtlasPicture(dp, dw, dh, Extrude: true));
+        pictures.Add(new AtlasPicture(dp, dw, dh, Extrude: true, Coverage: true));
         var (sp, sw, sh) = ShapeImages.Disc(blur: 10f);
-        pictures.Add(new AtlasPicture(sp, sw, sh, Extrude: true));
+        pictures.Add(new AtlasPicture(sp, sw, sh, Extrude: true, Coverage: true));
 
         var spritePictures = new (AtlasPicture Picture, string? Problem)[files.Count];
         var rasterizeSprites = Task.Run(() => Parallel.For(0, files.Count, i => spritePictures[i] = RasterizeSprite(files[i])));
@@ -110,7 +110,7 @@ internal sealed class AtlasBuild
             names.Add((files[i].Name, pictures.Count));
             pictures.Add(picture);
         }
-        var stored = new AtlasCache.Stored(pictures.Select(p => (p.Width, p.Height, p.Extrude)).ToArray(), rasters, names.ToArray());
+        var stored = new AtlasCache.Stored(pictures.Select(p => (p.Width, p.Height, p.Extrude, p.Coverage)).ToArray(), rasters, names.ToArray());
         var build = Place(stored, pictures, pageSize);
         build._stored = stored;
         build.SpriteProblems.AddRange(problems);
@@ -119,7 +119,7 @@ internal sealed class AtlasBuild
 
     private static AtlasBuild FromStored(AtlasCache.Stored stored, int pageSize)
     {
-        var pictures = stored.Pictures.Select(p => new AtlasPicture(null, p.Width, p.Height, p.Extrude)).ToArray();
+        var pictures = stored.Pictures.Select(p => new AtlasPicture(null, p.Width, p.Height, p.Extrude, p.Coverage)).ToArray();
         var build = Place(stored, pictures, pageSize);
         var pages = stored.Pages ?? throw new InvalidDataException("no pages");
         if (pages.Count != build.Atlas.PageCount)

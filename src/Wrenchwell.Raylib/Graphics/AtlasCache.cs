@@ -5,7 +5,7 @@ namespace Wrenchwell.Raylib.Graphics;
 
 /// <summary>
 /// The start-up atlas kept on disk ("atlas.bin" in the cache folder): the key of what it was built from, the sizes
-/// of its pictures, the font faces' glyph tables, the sprites' names, then every page's pixels. A file with another
+/// and kinds (colour or coverage) of its pictures, the font faces' glyph tables, the sprites' names, then every page's pixels. A file with another
 /// key is ignored; one that cannot be read is reported as unreadable and rebuilt. It is written to a temporary file
 /// and renamed, so a reader never sees half of it.
 /// </summary>
@@ -19,7 +19,7 @@ internal sealed class AtlasCache
     public string FilePath { get; }
 
     /// <summary>What the pictures are: their sizes in placement order, the faces (regular and bold per size) and the sprites.</summary>
-    public sealed record Stored((int Width, int Height, bool Extrude)[] Pictures, FontRaster[] Faces, (string Name, int Picture)[] Sprites)
+    public sealed record Stored((int Width, int Height, bool Extrude, bool Coverage)[] Pictures, FontRaster[] Faces, (string Name, int Picture)[] Sprites)
     {
         /// <summary>The pages' pixels of a loaded file, filled page by page into the atlas; null for a fresh build.</summary>
         public IReadOnlyList<PageReader>? Pages { get; init; }
@@ -66,11 +66,11 @@ internal sealed class AtlasCache
         if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new InvalidDataException("it is not a sprite cache");
         if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return null;
         int count = Count(r.ReadInt32(), MaxPictures);
-        var pictures = new (int, int, bool)[count];
+        var pictures = new (int, int, bool, bool)[count];
         for (int i = 0; i < count; i++)
         {
             int w = Count(r.ReadInt32(), pageSize), h = Count(r.ReadInt32(), pageSize);
-            pictures[i] = (w, h, r.ReadBoolean());
+            pictures[i] = (w, h, r.ReadBoolean(), r.ReadBoolean());
         }
         var faces = new FontRaster[Count(r.ReadInt32(), 64)];
         for (int f = 0; f < faces.Length; f++)
@@ -132,11 +132,12 @@ internal sealed class AtlasCache
                 w.Write(Magic);
                 w.Write(key);
                 w.Write(stored.Pictures.Length);
-                foreach (var (pw, ph, extrude) in stored.Pictures)
+                foreach (var (pw, ph, extrude, coverage) in stored.Pictures)
                 {
                     w.Write(pw);
                     w.Write(ph);
                     w.Write(extrude);
+                    w.Write(coverage);
                 }
                 w.Write(stored.Faces.Length);
                 for (int f = 0; f < stored.Faces.Length; f++)

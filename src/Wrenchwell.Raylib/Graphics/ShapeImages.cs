@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Wrenchwell.Raylib.Graphics;
 
-/// <summary>Small pictures the 2D drawing is built from: a white square, a soft disc, a ring and a blurred disc.</summary>
+/// <summary>
+/// Small pictures the 2D drawing is built from: a white square, a soft disc, a ring and a blurred disc, all white,
+/// so each is its coverage alone (one byte a pixel, placed on the atlas's coverage pages with the glyphs).
+/// </summary>
 internal static class ShapeImages
 {
     /// <summary>Radius in pixels of the rasterised circles that rounded panels are cut from.</summary>
@@ -10,7 +13,7 @@ internal static class ShapeImages
 
     public static (byte[] Pixels, int Width, int Height) White(int size = 4)
     {
-        var px = new byte[size * size * 4];
+        var px = new byte[size * size];
         Array.Fill(px, (byte)255);
         return (px, size, size);
     }
@@ -19,7 +22,7 @@ internal static class ShapeImages
     public static (byte[] Pixels, int Width, int Height) Disc(float stroke = 0f, float blur = 0f)
     {
         int size = CircleRadius * 2;
-        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(size, size, SKColorType.Alpha8, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {

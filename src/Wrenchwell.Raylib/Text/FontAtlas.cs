@@ -171,7 +171,8 @@ internal sealed class FontAtlas
             }
             int left = (int)MathF.Floor(b.Left) - 1, top = (int)MathF.Floor(b.Top) - 1;
             int w = (int)MathF.Ceiling(b.Right) + 1 - left, h = (int)MathF.Ceiling(b.Bottom) + 1 - top;
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            // Glyphs are white: their coverage alone is kept, one byte a pixel.
+            var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
             using var bitmap = new SKBitmap(info);
             using (var canvas = new SKCanvas(bitmap))
             {
@@ -179,7 +180,7 @@ internal sealed class FontAtlas
                 canvas.DrawText(c.ToString(), -left, -top, SKTextAlign.Left, glyphFont, paint);
             }
             raster.Glyphs.Add((c, advance, left, top, pictures.Count));
-            pictures.Add(new AtlasPicture(bitmap.Bytes, w, h, Extrude: false));
+            pictures.Add(new AtlasPicture(bitmap.Bytes, w, h, Extrude: false, Coverage: true));
         }
         return (raster, pictures);
     }

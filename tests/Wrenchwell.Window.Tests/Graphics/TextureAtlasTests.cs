@@ -3,7 +3,8 @@ using Wrenchwell.Raylib.Graphics;
 namespace Wrenchwell.Window.Tests.Graphics;
 
 /// <summary>
-/// Atlas pages hold what they are given, tallest first, and no more; pictures added later go to a small page of their own.
+/// Atlas pages hold what they are given, tallest first, and no more; glyph coverage goes on pages of one byte a
+/// pixel; pictures added later go to a small page of their own.
 /// </summary>
 public sealed class TextureAtlasTests
 {
@@ -12,6 +13,55 @@ public sealed class TextureAtlasTests
         var px = new byte[w * h * 4];
         Array.Fill(px, v);
         return new AtlasPicture(px, w, h, extrude);
+    }
+
+    private static AtlasPicture Coverage(int w, int h, byte v)
+    {
+        var px = new byte[w * h];
+        Array.Fill(px, v);
+        return new AtlasPicture(px, w, h, Extrude: false, Coverage: true);
+    }
+
+    [Fact]
+    public void Short_pictures_fill_the_rows_beside_a_tall_one()
+    {
+        using var atlas = new TextureAtlas(pageSize: 256);
+        // The tall one at the left; the six squares two by two beside it, where rows of shelves would have put
+        // them under it on a page 64 rows taller.
+        var regions = atlas.Place([Solid(60, 60, 1), Solid(100, 200, 2), Solid(60, 60, 3), Solid(60, 60, 4), Solid(60, 60, 5), Solid(60, 60, 6), Solid(60, 60, 7)]);
+        Assert.Equal(1, atlas.PageCount);
+        Assert.Equal((256, 204), atlas.PageDimensions(0));
+        Assert.Equal((0, 2, 2), (regions[1].Page, regions[1].X, regions[1].Y));
+        int[] order = [0, 2, 3, 4, 5, 6];
+        (int X, int Y)[] expected = [(106, 2), (170, 2), (106, 66), (170, 66), (106, 130), (170, 130)];
+        Assert.Equal(expected, order.Select(i => (regions[i].X, regions[i].Y)).ToArray());
+    }
+
+    [Fact]
+    public void Coverage_goes_on_pages_of_one_byte_a_pixel_as_narrow_as_fit_and_late_pictures_never_join_them()
+    {
+        using var atlas = new TextureAtlas(pageSize: 1024);
+        var regions = atlas.Place([Coverage(10, 10, 200), Solid(196, 196, 9)]);
+        Assert.Equal(2, atlas.PageCount);
+        // A page 1024 wide would be mostly empty rows under the one picture: the narrowest width tried is used.
+        Assert.False(atlas.IsCoveragePage(0));
+        Assert.True(atlas.IsCoveragePage(1));
+        Assert.Equal((256, 200), atlas.PageDimensions(0));
+        Assert.Equal((256, 16), atlas.PageDimensions(1));
+        Assert.Equal(new AtlasRegion(1, 2, 2, 10, 10, 2f / 256, 2f / 16, 12f / 256, 12f / 16), regions[0]);
+        Assert.Equal((0, 2, 2), (regions[1].Page, regions[1].X, regions[1].Y));
+        var cover = atlas.PagePixels(1);
+        Assert.Equal(256 * 16, cover.Length);
+        Assert.Equal(200, cover[2 * 256 + 2]);
+        Assert.Equal(200, cover[11 * 256 + 11]);
+        Assert.Equal(0, cover[12 * 256 + 12]);
+        Assert.Equal(256L * 200 * 4 + 256L * 16, atlas.Bytes);
+
+        // A colour picture with no room beside the first passes over the coverage page to a new page.
+        var late = atlas.Add(Solid(60, 60, 1).Pixels, 60, 60, extrude: true);
+        Assert.Equal(2, late.Page);
+        Assert.False(atlas.IsCoveragePage(2));
+        Assert.Throws<ArgumentException>(() => atlas.Place([new AtlasPicture(new byte[10 * 10 * 4], 10, 10, Extrude: false, Coverage: true)]));
     }
 
     [Fact]
