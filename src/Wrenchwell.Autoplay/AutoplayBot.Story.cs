@@ -85,9 +85,18 @@ public sealed partial class AutoplayBot
             if (IsActive("/UI/StartScene/PlayButton"))
             {
                 Phase = "start screen";
-                TapUi("/UI/StartScene/PlayButton");
-                WaitUntil(() => !IsActive("/UI/StartScene/PlayButton"), 5f, "the start screen to give way to the garage after play was pressed");
-                return true;
+                // A press in the first frames of a start, before the screen has settled, may go unseen: press again.
+                for (int press = 1; ; press++)
+                {
+                    TapUi("/UI/StartScene/PlayButton");
+                    if (press == 3)
+                    {
+                        WaitUntil(() => !IsActive("/UI/StartScene/PlayButton"), 5f, "the start screen to give way to the garage after play was pressed");
+                        return true;
+                    }
+                    for (int i = 0; i < 60 && IsActive("/UI/StartScene/PlayButton"); i++) Step();
+                    if (!IsActive("/UI/StartScene/PlayButton")) return true;
+                }
             }
             if (world.Find("/UI/GameScene/DefaultUISetUp/ActivationButton") is { } next && next.GetComponent<Button>() is { } button
                 && button.IsInteractable())
