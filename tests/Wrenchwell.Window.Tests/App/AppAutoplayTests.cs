@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Wrenchwell.TestSupport.Processes;
 using Wrenchwell.Window.Tests.Hosting;
 
 namespace Wrenchwell.Window.Tests.App;
@@ -65,24 +65,8 @@ public sealed partial class AppAutoplayTests
 
     private static (int Exit, string Output) RunApp(params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(typeof(Wrenchwell.Hosting.GameLauncher).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the app did not end");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        var (exit, output, errors) = AppRunToEnd.Run(typeof(Wrenchwell.Hosting.GameLauncher).Assembly.Location, TimeSpan.FromMinutes(10), args);
+        return (exit, output + errors);
     }
 
     private static string ContentRoot() => Wrenchwell.Hosting.ContentLocator.Find(null) ?? throw new DirectoryNotFoundException("no content folder");
