@@ -44,8 +44,8 @@ public sealed class SeasonPlaythroughTests : IDisposable
         new(2, 5, 5, Keys(level: 3, stars: 16, money: 90, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
         new(3, 6, 6, Keys(level: 4, stars: 25, money: 128, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
         new(4, 7, 7, Keys(level: 5, stars: 35, money: 173, fuel: 3, ("4Intro", 1))),
-        new(5, 5, 5, Keys(level: 6, stars: 43, money: 193, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
-        new(6, 4, 4, Keys(level: 7, stars: 50, money: 243, fuel: 1, ("6Intro", 1))),
+        new(5, 6, 6, Keys(level: 6, stars: 44, money: 193, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
+        new(6, 4, 4, Keys(level: 7, stars: 51, money: 243, fuel: 1, ("6Intro", 1))),
     ];
 
     // With mistakes on the odd steps and one mistap in each search: no bonus, 5 coins less per search.
@@ -55,7 +55,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
         new(2, 4, 5, Keys(level: 3, stars: 6, money: 80, fuel: 5, ("2Intro", 1), ("PostersChoice", 1), ("PlantChoice", 0))),
         new(3, 4, 6, Keys(level: 4, stars: 10, money: 113, fuel: 4, ("3Intro", 1), ("DecalsChoice", 1), ("WorkbenchChoice", 0))),
         new(4, 5, 7, Keys(level: 5, stars: 15, money: 153, fuel: 3, ("4Intro", 1))),
-        new(5, 3, 5, Keys(level: 6, stars: 18, money: 168, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
+        new(5, 3, 6, Keys(level: 6, stars: 18, money: 168, fuel: 2, ("5Intro", 1), ("OfficeChoice", 1), ("Office1", 1))),
         new(6, 3, 4, Keys(level: 7, stars: 21, money: 213, fuel: 1, ("6Intro", 1))),
     ];
 
