@@ -99,24 +99,6 @@ public sealed class LevelOneSoundTests : IDisposable
     private void PlayIntroduction()
     {
         _bot.WaitUntil(() => _bot.IsActive("/UI/Dialogue"), 3, "the introduction");
-        _bot.WaitUntil(() =>
-        {
-            if (HiddenObjectsManager.IsEnabled) return true;
-            if (_bot.PlayFirstVisitMoment()) return false;
-            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
-            {
-                _bot.Wait(1f);
-                _bot.TapUi("/UI/Panels/PlayerNaming/Field");
-                _bot.Host.TypeText("Sam");
-                _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
-            }
-            else if (_bot.IsActive("/UI/Dialogue"))
-            {
-                _bot.TapUi("/UI/Dialogue");
-                _bot.Wait(0.2f);
-            }
-            return false;
-        }, 60, "the search to begin");
-        _bot.Wait(1.5f);
+        _bot.PlayIntroductionUntilSearch();
     }
 }

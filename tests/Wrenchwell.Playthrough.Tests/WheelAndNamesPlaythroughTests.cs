@@ -133,25 +133,7 @@ public sealed class WheelAndNamesPlaythroughTests : IDisposable
         Assert.Equal(("Click to continue", 1f), (TextOf("/UI/Dialogue/Box/TapHint").Content, TextOf("/UI/Dialogue/Box/TapHint").LineSpacing));
 
         // The search's tool labels.
-        _bot.WaitUntil(() =>
-        {
-            if (Wrenchwell.Game.HiddenObjects.HiddenObjectsManager.IsEnabled) return true;
-            if (_bot.PlayFirstVisitMoment()) return false;
-            if (_bot.IsActive("/UI/Panels/PlayerNaming"))
-            {
-                _bot.Wait(1f);
-                _bot.TapUi("/UI/Panels/PlayerNaming/Field");
-                _bot.Host.TypeText("Sam");
-                _bot.TapUi("/UI/Panels/PlayerNaming/Confirm");
-            }
-            else if (_bot.IsActive("/UI/Dialogue"))
-            {
-                _bot.TapUi("/UI/Dialogue");
-                _bot.Wait(0.2f);
-            }
-            return false;
-        }, 60, "the search");
-        _bot.Wait(1.5f);
+        _bot.PlayIntroductionUntilSearch();
         UIManager.Instance!.ChangeLanguage();
         var tools = Wrenchwell.Game.HiddenObjects.HiddenObjectsManager.Objects;
         Assert.NotEmpty(tools);

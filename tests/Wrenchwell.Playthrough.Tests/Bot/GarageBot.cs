@@ -5,6 +5,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Hosting;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Engine.UI;
+using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Hosting;
 
@@ -90,6 +91,30 @@ internal sealed class GarageBot : IDisposable
 
     /// <inheritdoc cref="AutoplayBot.PlayFirstVisitMoment"/>
     public bool PlayFirstVisitMoment() => Player.PlayFirstVisitMoment();
+
+    /// <summary>Taps through the first introduction, naming the player when asked and playing the first visit's moments, until the search begins.</summary>
+    public void PlayIntroductionUntilSearch(string playerName = "Sam")
+    {
+        WaitUntil(() =>
+        {
+            if (HiddenObjectsManager.IsEnabled) return true;
+            if (PlayFirstVisitMoment()) return false;
+            if (IsActive("/UI/Panels/PlayerNaming"))
+            {
+                Wait(1f);
+                TapUi("/UI/Panels/PlayerNaming/Field");
+                Host.TypeText(playerName);
+                TapUi("/UI/Panels/PlayerNaming/Confirm");
+            }
+            else if (IsActive("/UI/Dialogue"))
+            {
+                TapUi("/UI/Dialogue");
+                Wait(0.2f);
+            }
+            return false;
+        }, 60, "the search to begin");
+        Wait(1.5f);
+    }
 
     /// <summary>A screen point whose ray through the main camera hits <paramref name="target"/>'s own collider first.</summary>
     public Vector2 ScreenPointOn(SceneObject target) => TapPoints.On(target);
