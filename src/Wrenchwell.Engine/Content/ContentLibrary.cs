@@ -49,10 +49,14 @@ public sealed class ContentLibrary
     /// Reads and checks a scene file (relative to the root) and everything it includes. Throws
     /// <see cref="ContentException"/> listing every problem; nothing is built.
     /// </summary>
-    public ContentScene Prepare(string sceneFile)
+    public ContentScene Prepare(string sceneFile) => Prepare(sceneFile, forCheck: false);
+
+    /// <summary>As <see cref="Prepare(string)"/>; for a check, a scene that let go of its written form is read again.</summary>
+    internal ContentScene Prepare(string sceneFile, bool forCheck)
     {
         var file = Normalize(sceneFile);
-        if (_scenes.TryGetValue(file, out var cached) && cached.RegistryVersion == Registry.Version && IsCurrent(cached.Dependencies))
+        if (_scenes.TryGetValue(file, out var cached) && cached.RegistryVersion == Registry.Version && IsCurrent(cached.Dependencies)
+            && !(forCheck && cached.Trimmed))
         {
             return cached;
         }
@@ -75,6 +79,22 @@ public sealed class ContentLibrary
             deps.Select(kv => (kv.Key, kv.Value)).ToArray());
         _scenes[file] = scene;
         return scene;
+    }
+
+    /// <summary>
+    /// Keeps only what building the scene named <paramref name="sceneName"/> again needs, for a game that plays it:
+    /// the other prepared scenes go (with the meshes their builds made and keep for the next one; a checked folder
+    /// holds every scene's), and so do the parsed files and the kept scene's written form. A scene loaded later is
+    /// read again from its files, and a check reads the trimmed one again.
+    /// </summary>
+    public void TrimTo(string sceneName)
+    {
+        _files.Clear();
+        foreach (var (file, scene) in _scenes.ToArray())
+        {
+            if (scene.Name != sceneName) _scenes.Remove(file);
+            else scene.LetGoOfWrittenForm();
+        }
     }
 
     /// <summary>Registers a scene file with a world: loading it reads and checks the file, then builds it.</summary>

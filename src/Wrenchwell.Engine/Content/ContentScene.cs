@@ -56,6 +56,30 @@ public sealed class ContentScene
 
     internal IReadOnlyList<ObjectNode> Nodes => _nodes;
 
+    /// <summary>True once the scene kept only what builds need (<see cref="LetGoOfWrittenForm"/>).</summary>
+    internal bool Trimmed { get; private set; }
+
+    /// <summary>
+    /// Lets go of the scene as written (its parsed objects and fields), keeping only where each object and component
+    /// was written, which is all a build reports. The checks need the written form: a trimmed scene is prepared
+    /// afresh before it is checked.
+    /// </summary>
+    internal void LetGoOfWrittenForm()
+    {
+        if (Trimmed) return;
+        Trimmed = true;
+        foreach (var n in _nodes)
+        {
+            n.Source = n.Source.Whereabouts();
+            foreach (var c in n.Components)
+            {
+                c.Source = c.Source.Whereabouts();
+                c.Fields.Clear();
+                c.Fields.TrimExcess();
+            }
+        }
+    }
+
     /// <summary>
     /// Builds the scene's objects into the current world's active scene. Outside a scene load the new objects are
     /// awoken and enabled in tree order once everything is built, as a load does.

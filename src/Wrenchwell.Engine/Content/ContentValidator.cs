@@ -50,7 +50,7 @@ public static class ContentValidator
         ContentScene scene;
         try
         {
-            scene = library.Prepare(file);
+            scene = library.Prepare(file, forCheck: true);
         }
         catch (ContentException e)
         {

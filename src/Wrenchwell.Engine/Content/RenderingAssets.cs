@@ -83,14 +83,7 @@ internal static class RenderingAssets
                 });
             }
             if (steps.Count == 0) throw d.Fail("parts", "the mesh has no parts");
-            MeshData? made = null;
-            return () =>
-            {
-                if (made != null) return made;
-                var b = new MeshBuilder(name);
-                foreach (var s in steps) s(b);
-                return made = b.Build();
-            };
+            return Once(name, steps);
         }
 
         var reader = new Reader(key => { _ = d.Has(key); return d.Value.Get(key); }, d.Value);
@@ -101,18 +94,28 @@ internal static class RenderingAssets
             int segments = reader.Segments("segments", 28);
             if (inner >= outer) throw d.Fail("innerRadius", "the inner radius must be below the outer radius");
             if (squash is < 0 or > 1) throw d.Fail("squash", "'squash' must be within 0..1");
-            MeshData? tyre = null;
-            return () => tyre ??= Named(Primitives.Tyre(outer, inner, width, segments, squash), name);
+            return Tyre(name, outer, inner, width, segments, squash);
         }
-        var one = Primitive(reader, allowTyreShape: true);
-        MeshData? mesh = null;
-        return () =>
-        {
-            if (mesh != null) return mesh;
-            var b = new MeshBuilder(name);
-            one(b);
-            return mesh = b.Build();
-        };
+        return Once(name, [Primitive(reader, allowTyreShape: true)]);
+    }
+
+    // The makers below are static so that they hold only what a build needs, never the definition as read: a
+    // prepared scene keeps its makers, and with them whatever they hold.
+    private static Func<object> Once(string name, IReadOnlyList<Action<MeshBuilder>> steps) => Once(() =>
+    {
+        var b = new MeshBuilder(name);
+        foreach (var s in steps) s(b);
+        return b.Build();
+    });
+
+    private static Func<object> Tyre(string name, float outer, float inner, float width, int segments, float squash) =>
+        Once(() => Named(Primitives.Tyre(outer, inner, width, segments, squash), name));
+
+    // One mesh per prepared scene, shared by its builds (replays reuse what is already uploaded).
+    private static Func<object> Once(Func<MeshData> make)
+    {
+        MeshData? made = null;
+        return () => made ??= make();
     }
 
     private static MeshData Named(MeshData mesh, string name)

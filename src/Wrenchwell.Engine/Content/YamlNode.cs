@@ -60,6 +60,9 @@ internal sealed class YamlNode
     public bool IsNull => Kind == YamlKind.Scalar && IsPlain && Tag == null
                           && (Value.Length == 0 || Value == "~" || Value is "null" or "Null" or "NULL");
 
+    /// <summary>An empty node that only says where this one was written.</summary>
+    public YamlNode Whereabouts() => IsScalar && Value.Length == 0 && Tag == null ? this : new YamlNode(YamlKind.Scalar, File, Line, null);
+
     public static YamlNode Scalar(string file, int line, string? tag, string value, bool plain) =>
         new(YamlKind.Scalar, file, line, tag) { Value = value, IsPlain = plain };
 

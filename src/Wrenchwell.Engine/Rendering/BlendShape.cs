@@ -3,16 +3,15 @@ using System.Numerics;
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>
-/// A named target shape of a mesh: per-vertex offsets of positions and normals that a weight of 100 applies fully.
+/// A named target shape of a mesh: per-vertex offsets of positions that a weight of 100 applies fully.
 /// </summary>
 public sealed class BlendShape
 {
     /// <summary>Creates a blend shape; the arrays must match the mesh's vertex count.</summary>
-    public BlendShape(string name, Vector3[] positionDeltas, Vector3[]? normalDeltas = null)
+    public BlendShape(string name, Vector3[] positionDeltas)
     {
         Name = name;
         PositionDeltas = positionDeltas;
-        NormalDeltas = normalDeltas;
     }
 
     /// <summary>The shape's name.</summary>
@@ -20,7 +19,4 @@ public sealed class BlendShape
 
     /// <summary>Offset of each vertex at full weight.</summary>
     public Vector3[] PositionDeltas { get; }
-
-    /// <summary>Offset of each vertex normal at full weight, or null to keep the normals.</summary>
-    public Vector3[]? NormalDeltas { get; }
 }

@@ -4,20 +4,20 @@ using Wrenchwell.Engine.Core;
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>
-/// Builds flat-shaded low-poly meshes: faces get their own vertices and one normal each. Shapes can be stacked into
+/// Builds flat-shaded low-poly meshes: faces get their own vertices. Shapes can be stacked into
 /// one mesh with <see cref="Transform"/> and <see cref="Color"/> set before each; <see cref="BeginSubMesh"/> starts the
 /// next material slot.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
+    private readonly List<Color32> _colors = new();
     private readonly List<int> _indices = new();
     private readonly List<SubMesh> _subMeshes = new();
     private int _subMeshStart;
     private bool _anyColor;
     private Color _color = Color.White;
+    private Color32 _color32 = Color32.White;
 
     /// <summary>Starts an empty mesh.</summary>
     public MeshBuilder(string name = "Mesh") => Name = name;
@@ -32,6 +32,7 @@ public sealed class MeshBuilder
         set
         {
             _color = value;
+            _color32 = Color32.From(value);
             if (value != Color.White) _anyColor = true;
         }
     }
@@ -48,14 +49,11 @@ public sealed class MeshBuilder
         a = Vector3.Transform(a, Transform);
         b = Vector3.Transform(b, Transform);
         c = Vector3.Transform(c, Transform);
-        var n = Vector3.Cross(b - a, c - a);
-        float len = n.Length();
-        if (len < 1e-12f) return this;
-        n /= len;
+        // A face without area has no front and draws nothing.
+        if (Vector3.Cross(b - a, c - a).Length() < 1e-12f) return this;
         int i = _positions.Count;
         _positions.Add(a); _positions.Add(b); _positions.Add(c);
-        _normals.Add(n); _normals.Add(n); _normals.Add(n);
-        _colors.Add(_color); _colors.Add(_color); _colors.Add(_color);
+        _colors.Add(_color32); _colors.Add(_color32); _colors.Add(_color32);
         _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
         return this;
     }
@@ -81,18 +79,17 @@ public sealed class MeshBuilder
         return Vector3.Dot(n, outward) >= 0 ? AddQuad(a, b, c, d) : AddQuad(a, d, c, b);
     }
 
-    /// <summary>Copies another mesh's triangles (its normals recomputed flat, its colours kept).</summary>
+    /// <summary>Copies another mesh's triangles (its colours kept).</summary>
     public MeshBuilder Append(MeshData mesh)
     {
         var keep = _color;
         var idx = mesh.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            if (mesh.Colors != null) _color = Multiply(mesh.Colors[idx[t]], keep);
-            if (_color != Color.White) _anyColor = true;
+            if (mesh.Colors != null) Color = Multiply(mesh.Colors[idx[t]].ToColor(), keep);
             AddTriangle(mesh.Positions[idx[t]], mesh.Positions[idx[t + 1]], mesh.Positions[idx[t + 2]]);
         }
-        _color = keep;
+        Color = keep;
         return this;
     }
 
@@ -109,7 +106,7 @@ public sealed class MeshBuilder
     {
         var subs = new List<SubMesh>(_subMeshes);
         if (_indices.Count > _subMeshStart || subs.Count == 0) subs.Add(new SubMesh(_subMeshStart, _indices.Count - _subMeshStart));
-        return new MeshData(Name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(),
+        return new MeshData(Name, _positions.ToArray(), _indices.ToArray(),
             _anyColor ? _colors.ToArray() : null, subs);
     }
 

@@ -5,9 +5,10 @@ using Wrenchwell.Engine.Physics;
 namespace Wrenchwell.Engine.Rendering;
 
 /// <summary>
-/// Geometry of a mesh in its local space: positions, normals, optional vertex colours, a triangle list wound
-/// clockwise when seen from the front (the left-handed convention), sub-meshes for material slots and blend shapes.
-/// Backends upload it once; change <see cref="Version"/> through <see cref="MarkChanged"/> after editing arrays.
+/// Geometry of a mesh in its local space: positions, optional vertex colours, a triangle list wound clockwise when
+/// seen from the front (the left-handed convention), sub-meshes for material slots and blend shapes. Faces are flat:
+/// a face's normal follows from its winding (<see cref="FaceNormal"/>), so none is stored per vertex. Backends upload
+/// it once; change <see cref="Version"/> through <see cref="MarkChanged"/> after editing arrays.
 /// </summary>
 public sealed class MeshData : ISharedAsset
 {
@@ -15,11 +16,9 @@ public sealed class MeshData : ISharedAsset
     private readonly List<SubMesh> _subMeshes = new();
 
     /// <summary>Creates a mesh from arrays; with no sub-meshes given the whole index list is one.</summary>
-    public MeshData(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null,
+    public MeshData(string name, Vector3[] positions, int[] indices, Color32[]? colors = null,
         IEnumerable<SubMesh>? subMeshes = null)
     {
-        if (normals.Length != positions.Length)
-            throw new ArgumentException($"Mesh '{name}': {normals.Length} normals for {positions.Length} vertices.");
         if (colors != null && colors.Length != positions.Length)
             throw new ArgumentException($"Mesh '{name}': {colors.Length} colours for {positions.Length} vertices.");
         if (indices.Length % 3 != 0)
@@ -31,7 +30,6 @@ public sealed class MeshData : ISharedAsset
         }
         Name = name;
         Positions = positions;
-        Normals = normals;
         Indices = indices;
         Colors = colors;
         if (subMeshes != null) _subMeshes.AddRange(subMeshes);
@@ -45,17 +43,28 @@ public sealed class MeshData : ISharedAsset
     /// <summary>Vertex positions in local space.</summary>
     public Vector3[] Positions { get; }
 
-    /// <summary>Vertex normals (unit length).</summary>
-    public Vector3[] Normals { get; }
-
     /// <summary>Vertex colours multiplied with the material colour, or null for white.</summary>
-    public Color[]? Colors { get; }
+    public Color32[]? Colors { get; }
 
     /// <summary>Triangle list, three indices per triangle.</summary>
     public int[] Indices { get; }
 
     /// <summary>The number of vertices.</summary>
     public int VertexCount => Positions.Length;
+
+    /// <summary>The number of triangles.</summary>
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The unit normal of triangle <paramref name="triangle"/>, towards the side it is wound clockwise from.</summary>
+    public Vector3 FaceNormal(int triangle)
+    {
+        var a = Positions[Indices[3 * triangle]];
+        var b = Positions[Indices[3 * triangle + 1]];
+        var c = Positions[Indices[3 * triangle + 2]];
+        var n = Vector3.Cross(b - a, c - a);
+        float length = n.Length();
+        return length > 0f ? n / length : Vector3.Zero;
+    }
 
     /// <summary>The index ranges drawn with material slot 0, 1, ...</summary>
     public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
@@ -72,7 +81,7 @@ public sealed class MeshData : ISharedAsset
     /// <summary>Adds a blend shape; its arrays must hold one entry per vertex.</summary>
     public void AddBlendShape(BlendShape shape)
     {
-        if (shape.PositionDeltas.Length != VertexCount || (shape.NormalDeltas != null && shape.NormalDeltas.Length != VertexCount))
+        if (shape.PositionDeltas.Length != VertexCount)
             throw new ArgumentException($"Mesh '{Name}': blend shape '{shape.Name}' does not match its {VertexCount} vertices.");
         _blendShapes.Add(shape);
     }

@@ -40,7 +40,7 @@ internal sealed class MeshGeometry
             int kk = flipWinding ? (k - k % 3) + (k % 3 == 0 ? 0 : 3 - k % 3) : k;
             int i = idx[indexStart + kk];
             var p = transformed ? Vector3.Transform(pos[i], transform) : pos[i];
-            uint c = col == null ? packedTint : MeshVertex.Pack(new EColor(col[i].R * tint.R, col[i].G * tint.G, col[i].B * tint.B, col[i].A * tint.A));
+            uint c = col == null ? packedTint : MeshVertex.Pack(col[i], tint);
             ushort v;
             if (weld && _weld.TryGetValue((p, c), out v))
             {

@@ -80,6 +80,9 @@ internal static class GameLauncher
         }
         if (!world.LoadSceneNow(first)) return false;
         Log.Info($"Scene '{first}' loaded.");
+        // The content as read and the check's builds of every scene are garbage now: the game keeps what building
+        // this scene again (a replay) needs.
+        content.TrimTo(first);
         // Reading and building the content leaves its garbage behind; collected once now, before any frame of play,
         // the heap the game plays in is only what it holds.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -82,4 +82,50 @@ public class ContentValidatorTests
         var missing = Path.Combine(Path.GetTempPath(), "wrenchwell-no-such-content");
         Assert.Equal(missing + ":0: the content folder does not exist", ContentValidator.ValidateAll(missing, Registry()).Single().ToString());
     }
+
+    [Fact]
+    public void A_library_trimmed_for_play_builds_its_scene_as_before_and_a_check_reads_the_files_again()
+    {
+        using var folder = new ContentFolder()
+            .Write("scenes/A.yaml", """
+                objects:
+                  - name: Needle
+                    components:
+                      - Gauge:
+                          value: 3
+                      - Everything: {mesh: {kind: shape, size: [1, 1, 1]}}
+                """)
+            .Write("scenes/B.yaml", "objects:\n  - name: Shop\n");
+        var registry = Registry();
+        registry.AddRule(new GaugeAtMostOne());
+        var library = folder.Library(registry);
+        _ = new Wrenchwell.Engine.Hosting.HeadlessHost();
+        var a = library.Prepare("scenes/A.yaml");
+        var b = library.Prepare("scenes/B.yaml");
+        var mesh = a.Build().Roots[0].GetComponent<Everything>()!.mesh;
+
+        library.TrimTo("A");
+
+        Assert.Same(a, library.Prepare("scenes/A.yaml"));
+        var again = a.Build().Roots[0];
+        Assert.Equal(3f, again.GetComponent<Gauge>()!.value);
+        Assert.Same(mesh, again.GetComponent<Everything>()!.mesh);
+        Assert.NotSame(b, library.Prepare("scenes/B.yaml"));
+        Assert.Equal(new[] { "scenes/A.yaml:5: /Needle#Gauge.value: reads 3, above 1" },
+            ContentValidator.ValidateScene(library, "scenes/A.yaml").Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void A_trimmed_scene_still_says_where_a_component_that_fails_was_written()
+    {
+        using var folder = new ContentFolder().Write("scenes/C.yaml", "objects:\n  - name: Boom\n    components:\n      - Exploding\n");
+        var library = folder.Library();
+        _ = new Wrenchwell.Engine.Hosting.HeadlessHost();
+        var scene = library.Prepare("scenes/C.yaml");
+
+        library.TrimTo("C");
+
+        var e = Assert.Throws<ContentException>(() => scene.Build());
+        Assert.Equal("scenes/C.yaml:4: /Boom: Exploding failed to be created: no parts in stock", Assert.Single(e.Errors).ToString());
+    }
 }

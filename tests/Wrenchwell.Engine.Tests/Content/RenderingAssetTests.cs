@@ -52,7 +52,7 @@ public class RenderingAssetTests
 
         Assert.True(body.Static);
         Assert.Equal(("Body", 2), (body.Mesh!.Name, body.Mesh.SubMeshes.Count));
-        Assert.Contains(new Color(1, 0, 0), body.Mesh.Colors!);
+        Assert.Contains(new Color32(255, 0, 0), body.Mesh.Colors!);
         Assert.Equal(new Vector3(2, 1, 4), crate.Mesh!.Bounds.Size);
         Assert.Equal(0, wheel.Mesh!.GetBlendShapeIndex(Primitives.DeflateShapeName));
         Assert.Equal(0.4f, wheel.Mesh.Bounds.Max.Y, 3);

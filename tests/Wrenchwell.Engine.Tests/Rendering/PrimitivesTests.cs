@@ -38,20 +38,12 @@ public sealed class PrimitivesTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_face_outwards_with_unit_flat_normals(string name, MeshData mesh)
+    public void Closed_shapes_face_outwards_without_faces_of_no_area(string name, MeshData mesh)
     {
         Assert.True(SignedVolume(mesh) > 0f, $"{name} is inside out");
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        for (int t = 0; t < mesh.TriangleCount; t++)
         {
-            var a = mesh.Positions[mesh.Indices[t]];
-            var b = mesh.Positions[mesh.Indices[t + 1]];
-            var c = mesh.Positions[mesh.Indices[t + 2]];
-            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            for (int k = 0; k < 3; k++)
-            {
-                var n = mesh.Normals[mesh.Indices[t + k]];
-                Assert.True(Vector3.Dot(n, face) > 0.999f, $"{name}: a normal is not its face's");
-            }
+            Assert.True(MathF.Abs(mesh.FaceNormal(t).Length() - 1f) < 1e-4f, $"{name}: triangle {t} has no area");
         }
     }
 
@@ -82,7 +74,7 @@ public sealed class PrimitivesTests
         Assert.Equal(36, box.Indices.Length);
         var plane = Primitives.Plane(4, 2, 2);
         Assert.Equal(8 * 3, plane.Indices.Length);
-        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(Enumerable.Range(0, plane.TriangleCount), t => Assert.Equal(Vector3.UnitY, plane.FaceNormal(t)));
         var cone = Primitives.Cone(1, 2);
         Assert.Equal(-1f, cone.Bounds.Min.Y, 4);
         Assert.Equal(1f, cone.Bounds.Max.Y, 4);
@@ -122,8 +114,8 @@ public sealed class PrimitivesTests
         Assert.Equal(new SubMesh(0, 36), mesh.SubMeshes[0]);
         Assert.Equal(mesh.Indices.Length - 36, mesh.SubMeshes[1].IndexCount);
         Assert.NotNull(mesh.Colors);
-        Assert.Equal(new Color(1, 0, 0), mesh.Colors![mesh.Indices[0]]);
-        Assert.Equal(Color.White, mesh.Colors[mesh.Indices[36]]);
+        Assert.Equal(new Color32(255, 0, 0), mesh.Colors![mesh.Indices[0]]);
+        Assert.Equal(Color32.White, mesh.Colors[mesh.Indices[36]]);
         Assert.Equal(2.5f, mesh.Bounds.Max.Y, 4);
         Assert.Null(new MeshBuilder().AddBox(Vector3.One).Build().Colors);
     }
@@ -132,11 +124,10 @@ public sealed class PrimitivesTests
     public void Bad_mesh_arrays_are_refused_with_the_reason()
     {
         var p = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
-        var n = new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ };
-        Assert.Contains("2 normals", Assert.Throws<ArgumentException>(() => new MeshData("m", p, n[..2], new[] { 0, 1, 2 })).Message);
-        Assert.Contains("index 3", Assert.Throws<ArgumentException>(() => new MeshData("m", p, n, new[] { 0, 1, 3 })).Message);
-        Assert.Contains("whole number", Assert.Throws<ArgumentException>(() => new MeshData("m", p, n, new[] { 0, 1 })).Message);
-        var mesh = new MeshData("m", p, n, new[] { 0, 1, 2 });
+        Assert.Contains("2 colours", Assert.Throws<ArgumentException>(() => new MeshData("m", p, new[] { 0, 1, 2 }, new Color32[2])).Message);
+        Assert.Contains("index 3", Assert.Throws<ArgumentException>(() => new MeshData("m", p, new[] { 0, 1, 3 })).Message);
+        Assert.Contains("whole number", Assert.Throws<ArgumentException>(() => new MeshData("m", p, new[] { 0, 1 })).Message);
+        var mesh = new MeshData("m", p, new[] { 0, 1, 2 });
         Assert.Throws<ArgumentException>(() => mesh.AddBlendShape(new BlendShape("s", new Vector3[2])));
     }
 }
