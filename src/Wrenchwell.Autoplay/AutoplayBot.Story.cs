@@ -79,7 +79,7 @@ public sealed partial class AutoplayBot
             Wait(0.5f);
             return true;
         }
-        if (EventManager.IsAuthored(PrefsStore.GetInt(PrefsKeys.Level)) && GameManager.Instance is { Playing: false }
+        if (IsAuthored(PrefsStore.GetInt(PrefsKeys.Level)) && GameManager.Instance is { Playing: false }
             && EventTracker.CurrentEvent == null && !HiddenObjectsManager.IsEnabled)
         {
             if (IsActive("/UI/StartScene/PlayButton"))

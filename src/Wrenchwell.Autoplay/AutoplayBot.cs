@@ -55,12 +55,20 @@ public sealed partial class AutoplayBot(World world, ScriptedInput input, Action
     /// <summary>The jobs finished so far, in play order.</summary>
     public IReadOnlyList<LevelPlayed> Levels => _levels;
 
+    // The season's length, asked for at every step: it walks the whole scene, so it is worked out once (every load of
+    // the scene holds the same jobs), and again only while the scene has none yet.
+    private int _lastAuthoredLevel;
+
+    private int LastAuthoredLevel => _lastAuthoredLevel > 0 ? _lastAuthoredLevel : _lastAuthoredLevel = EventManager.LastAuthoredLevel;
+
+    private bool IsAuthored(int level) => level >= 1 && level <= LastAuthoredLevel;
+
     /// <summary>What the bot is doing now, for the stuck message and the benchmarks' frame labels.</summary>
     public string Phase { get; private set; } = "start";
 
     /// <summary>The season is over: every authored job is done and the garage (or the start screen) is idle.</summary>
     public bool SeasonOver =>
-        PrefsStore.GetInt(PrefsKeys.Level) > EventManager.LastAuthoredLevel
+        PrefsStore.GetInt(PrefsKeys.Level) > LastAuthoredLevel
         && GameManager.Instance is { Playing: false }
         && EventTracker.CurrentEvent == null
         && !IsActive("/UI/Panels/LevelResults") && !IsActive("/UI/Panels/RateUs") && !IsActive("/UI/Panels/PrizeWheel")

@@ -56,6 +56,24 @@ public sealed class ContentScene
 
     internal IReadOnlyList<ObjectNode> Nodes => _nodes;
 
+    /// <summary>
+    /// Makes each of the scene's assets once ahead of its first build, in parallel, while nothing builds the scene:
+    /// the ones builds share (meshes, sounds) are kept, so the load on the game's thread only assembles objects.
+    /// Each maker is called by one thread only, and makers share nothing.
+    /// </summary>
+    public void MakeAssets()
+    {
+        try
+        {
+            Parallel.ForEach(_assetMakers, static make => make());
+        }
+        catch (AggregateException e)
+        {
+            // Thrown as a build would throw it.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+    }
+
     /// <summary>True once the scene kept only what builds need (<see cref="LetGoOfWrittenForm"/>).</summary>
     internal bool Trimmed { get; private set; }
 

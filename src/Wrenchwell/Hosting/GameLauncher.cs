@@ -204,9 +204,10 @@ internal static class GameLauncher
     }
 
     /// <summary>
-    /// Checks the content on a background thread (<see cref="Check"/>), then reads the scene the game starts in, so
-    /// the load finds it ready; the window opens meanwhile. Nothing else may touch a world until it is done: the
-    /// check builds its scenes in worlds of its own. The scene's own problems are left to the load, which reports them.
+    /// Checks the content on a background thread (<see cref="Check"/>), then reads the scene the game starts in and
+    /// makes its meshes and sounds, so the load finds them ready; the window opens meanwhile. Nothing else may touch
+    /// a world until it is done: the check builds its scenes in worlds of its own. The scene's own problems are left
+    /// to the load, which reports them.
     /// </summary>
     public static Task<IReadOnlyList<ContentError>> BeginChecking(ContentLibrary content, string? scene, string? cacheDirectory)
     {
@@ -214,18 +215,27 @@ internal static class GameLauncher
         return Task.Run(() =>
         {
             var problems = Check(content, cacheDirectory);
-            var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
-            if (problems.Count > 0 || file == null) return problems;
-            try
-            {
-                content.Prepare(file);
-            }
-            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
-            {
-                // Reported by the load.
-            }
+            if (problems.Count == 0) MakeAhead(content, name);
             return problems;
         });
+    }
+
+    /// <summary>
+    /// Reads the scene named <paramref name="name"/> and makes its meshes and sounds on every core, so that its
+    /// build only assembles objects. What fails is left to the load, which reports it.
+    /// </summary>
+    private static void MakeAhead(ContentLibrary content, string name)
+    {
+        var file = content.SceneFiles().FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+        if (file == null) return;
+        try
+        {
+            content.Prepare(file).MakeAssets();
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            // Reported by the load.
+        }
     }
 
     /// <summary>

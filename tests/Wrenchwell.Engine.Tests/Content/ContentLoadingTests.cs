@@ -182,6 +182,25 @@ public class ContentLoadingTests
     }
 
     [Fact]
+    public async Task Assets_can_be_made_ahead_once_each_on_a_thread_without_a_world()
+    {
+        using var folder = new ContentFolder().Write("scenes/S.yaml", """
+            objects:
+              - name: Car
+                components:
+                  - Everything: {mesh: {kind: shape, size: [2, 1, 4]}}
+            """);
+        var scene = folder.Library().Prepare("scenes/S.yaml");
+
+        await Task.Run(scene.MakeAssets);
+
+        _ = new HeadlessHost();
+        var built = scene.Build().Roots[0].GetComponent<Everything>()!;
+        // Made once ahead, once by the build.
+        Assert.Equal((2, new Vector3(2, 1, 4)), (built.mesh!.Made, built.mesh.Size));
+    }
+
+    [Fact]
     public void Copies_of_a_template_share_the_asset_written_inline_in_it()
     {
         _ = new HeadlessHost();
