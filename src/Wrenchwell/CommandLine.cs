@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wrenchwell.Hosting;
 using Wrenchwell.Settings;
 
 namespace Wrenchwell;
@@ -12,6 +13,12 @@ internal sealed record CommandLine
     public bool Headless { get; init; }
     public bool Development { get; init; }
     public bool ValidateContent { get; init; }
+
+    /// <summary>
+    /// Draw the start-up pictures into the cache and exit: what a window's first start asks of a helper process
+    /// (not in the usage text; docs/architecture.md).
+    /// </summary>
+    public bool WriteAtlasCache { get; init; }
     public bool Help { get; init; }
     public string? ScreenshotFile { get; init; }
     public string? AudioOutFile { get; init; }
@@ -81,6 +88,7 @@ internal sealed record CommandLine
                 case "--headless": result = Flag(result with { Headless = true }); break;
                 case "--dev": result = Flag(result with { Development = true }); break;
                 case "--validate-content": result = Flag(result with { ValidateContent = true }); break;
+                case AtlasHelperProcess.Switch: result = Flag(result with { WriteAtlasCache = true }); break;
                 case "--help" or "-h": result = Flag(result with { Help = true }); break;
                 case "--screenshot":
                     result = Text() is { } file ? result with { ScreenshotFile = file } : result with { Error = "--screenshot needs a file name." };

@@ -38,7 +38,8 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
         // Taken over before anything is loaded, so a signal never finds the game half started and unprotected.
-        using var signals = cmd.ValidateContent ? null : new QuitSignals();
+        bool helper = cmd.ValidateContent || cmd.WriteAtlasCache;
+        using var signals = helper ? null : new QuitSignals();
 
         var loaded = SettingsLoader.Load(SettingsSources.ForApp(cmd.SettingArguments));
         var settings = loaded.Settings;
@@ -46,7 +47,8 @@ internal static class Program
             ?? FilePrefsStorage.DefaultDirectory(Environment.GetEnvironmentVariable);
         string? logDir = TryCreate(dataDir) ? dataDir : null;
 
-        using var sink = new SerilogSink(cmd.ValidateContent ? null : logDir);
+        // A check or a helper writes no log file of its own (the game's is the player's).
+        using var sink = new SerilogSink(helper ? null : logDir);
         Log.AddSink(sink);
         foreach (var problem in loaded.Problems) Log.Warning(problem);
 
@@ -60,6 +62,7 @@ internal static class Program
         }
 
         if (cmd.ValidateContent) return GameLauncher.Validate(contentRoot);
+        if (cmd.WriteAtlasCache) return AtlasHelperProcess.Write(settings, contentRoot);
 
         // Read while the window opens: nothing asks for it before the first scene loads.
         var reading = Task.Run(() => new FilePrefsStorage(dataDir, m => Log.Warning(m), m => Log.Error(m)));

@@ -45,12 +45,20 @@ internal sealed class AtlasBuild
     /// <summary>True when the pictures came from the cache.</summary>
     public bool FromCache { get; private set; }
 
+    /// <summary>True when another process drew them into the cache for this start.</summary>
+    public bool DrawnElsewhere { get; private set; }
+
     /// <summary>A note for the log about the cache (unreadable, not writable), or null.</summary>
     public string? CacheNote { get; private set; }
 
-    /// <summary>Builds the pictures; <paramref name="cacheDirectory"/> null keeps no cache.</summary>
+    /// <summary>
+    /// Builds the pictures; <paramref name="cacheDirectory"/> null keeps no cache. When the cache lacks them and
+    /// <paramref name="drawElsewhere"/> is given, it is asked to have another process write the cache first (true
+    /// when it did), so that the rasteriser's libraries and buffers never enter this one; otherwise, or when that
+    /// fails, they are drawn here.
+    /// </summary>
     public static AtlasBuild Run(string fontPath, string? boldPath, SpriteCatalog? sprites, string? cacheDirectory, int pageSize = 4096,
-        string? fallbackPath = null)
+        string? fallbackPath = null, Func<bool>? drawElsewhere = null)
     {
         boldPath = FontAtlas.BoldPathFor(fontPath, boldPath);
         var files = sprites?.Files ?? [];
@@ -70,6 +78,27 @@ internal sealed class AtlasBuild
         {
             note = $"The sprite cache {cache.FilePath} was unreadable ({e.Message}); it is rebuilt.";
         }
+        if (drawElsewhere != null && drawElsewhere())
+        {
+            try
+            {
+                var stored = cache.TryLoad(key, pageSize);
+                if (stored != null)
+                {
+                    using (stored.Source)
+                    {
+                        var read = FromStored(stored, pageSize);
+                        read.DrawnElsewhere = true;
+                        read.CacheNote = note;
+                        return read;
+                    }
+                }
+            }
+            catch (InvalidDataException)
+            {
+                // Drawn here after all.
+            }
+        }
         var built = Rasterize(fontPath, boldPath, files, pageSize, fallbackPath);
         built.CacheNote = note;
         if (built.SpriteProblems.Count == 0 && built._stored != null)
@@ -81,6 +110,25 @@ internal sealed class AtlasBuild
     }
 
     private AtlasCache.Stored? _stored;
+
+    /// <summary>True when the cache holds a readable build of these inputs.</summary>
+    internal static bool CacheHolds(string fontPath, string? boldPath, SpriteCatalog? sprites, string cacheDirectory, int pageSize = 4096,
+        string? fallbackPath = null)
+    {
+        boldPath = FontAtlas.BoldPathFor(fontPath, boldPath);
+        var key = Key(fontPath, boldPath, sprites?.Files ?? [], pageSize, fallbackPath);
+        try
+        {
+            var stored = new AtlasCache(cacheDirectory).TryLoad(key, pageSize);
+            if (stored == null) return false;
+            stored.Source?.Dispose();
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
 
     private static AtlasBuild Rasterize(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize, string? fallbackPath)
     {
@@ -114,6 +162,8 @@ internal sealed class AtlasBuild
         var build = Place(stored, pictures, pageSize);
         build._stored = stored;
         build.SpriteProblems.AddRange(problems);
+        // The rasteriser's glyph and picture caches are not needed again (about 5 MiB).
+        SKGraphics.PurgeAllCaches();
         return build;
     }
 

@@ -57,7 +57,7 @@ public sealed class RaylibHost : IDisposable
         // The pictures are drawn (or read from the cache) while the window opens.
         var sprites = options.Sprites;
         var atlasBuild = Task.Run(() => AtlasBuild.Run(options.FontPath, options.BoldFontPath, sprites, options.AtlasCacheDirectory,
-            fallbackPath: options.FallbackFontPath));
+            fallbackPath: options.FallbackFontPath, drawElsewhere: options.DrawAtlasElsewhere));
         Raylib_cs.Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -100,7 +100,7 @@ public sealed class RaylibHost : IDisposable
         if (options.Sprites != null)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Loaded {build.Sprites.Count} sprites from {options.Sprites.Folder}{(build.FromCache ? " (from the cache)" : "")}; atlas {_atlas.Bytes / (1024 * 1024.0):F1} MiB."));
+                $"Loaded {build.Sprites.Count} sprites from {options.Sprites.Folder}{(build.DrawnElsewhere ? " (drawn into the cache by a helper process)" : build.FromCache ? " (from the cache)" : "")}; atlas {_atlas.Bytes / (1024 * 1024.0):F1} MiB."));
         }
         _scene = new SceneRenderer(_quads, Sprites, Fonts) { StaticBatching = options.StaticBatching };
         _icons = new IconRenderer(_scene, Sprites, _atlas);

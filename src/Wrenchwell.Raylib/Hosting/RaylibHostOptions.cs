@@ -39,6 +39,13 @@ public sealed class RaylibHostOptions
     public string? FallbackFontPath { get; set; } = Text.FontAtlas.DefaultFallbackPath;
 
     /// <summary>
+    /// Has another process draw the start-up pictures into <see cref="AtlasCacheDirectory"/> when the cache lacks
+    /// them (true when it did): drawn in this one, the rasteriser's libraries and buffers stay resident for the whole
+    /// run (about 30 MiB). Null, or false, draws them here.
+    /// </summary>
+    public Func<bool>? DrawAtlasElsewhere { get; set; }
+
+    /// <summary>
     /// The content's sprite files (<see cref="ContentLibrary.Sprites"/>), rasterised once at start from the same
     /// reads the content load sizes its sprites by; null for none.
     /// </summary>

@@ -285,6 +285,7 @@ internal static class GameLauncher
             FallbackFontPath = settings.Graphics.FallbackFontPath,
             Sprites = content.Sprites,
             AtlasCacheDirectory = cacheDirectory,
+            DrawAtlasElsewhere = () => AtlasHelperProcess.Run(content.Root, settings.Graphics),
             OpeningColor = OpeningColor,
             // Opened once the content passed, so a refused start prints only its problems.
             Audio = false,

@@ -49,6 +49,40 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_start_without_the_cache_has_it_drawn_elsewhere_and_reads_it_or_draws_itself_when_that_fails()
+    {
+        var sprites = new SpriteCatalog(Path.Combine(_root, "sprites"));
+        int asked = 0;
+        bool DrawElsewhere()
+        {
+            asked++;
+            return AtlasPrebuild.Write(FontAtlas.DefaultFontPath, null, null, sprites, CacheDir) == null;
+        }
+
+        var first = AtlasBuild.Run(FontAtlas.DefaultFontPath, null, sprites, CacheDir, drawElsewhere: DrawElsewhere);
+        Assert.Equal((1, true, true, null), (asked, first.FromCache, first.DrawnElsewhere, first.CacheNote));
+        var next = AtlasBuild.Run(FontAtlas.DefaultFontPath, null, sprites, CacheDir, drawElsewhere: DrawElsewhere);
+        Assert.Equal((1, true, false), (asked, next.FromCache, next.DrawnElsewhere));
+        AssertSame(first, next);
+
+        File.Delete(CacheFile);
+        var itself = AtlasBuild.Run(FontAtlas.DefaultFontPath, null, sprites, CacheDir, drawElsewhere: () => false);
+        Assert.Equal((false, false), (itself.FromCache, itself.DrawnElsewhere));
+        AssertSame(first, itself);
+        Assert.True(File.Exists(CacheFile));
+        foreach (var b in new[] { first, next, itself }) b.Atlas.Dispose();
+    }
+
+    [Fact]
+    public void Drawing_into_the_cache_says_why_when_a_sprite_cannot_be_drawn()
+    {
+        File.WriteAllText(Path.Combine(_root, "sprites", "ui", "broken.svg"), "<svg>\n<rect>\n</svg>\n");
+        var problem = AtlasPrebuild.Write(FontAtlas.DefaultFontPath, null, null, new SpriteCatalog(Path.Combine(_root, "sprites")), CacheDir);
+        Assert.StartsWith($"the sprite '{Path.Combine(_root, "sprites", "ui", "broken.svg")}' cannot be drawn: ", problem, StringComparison.Ordinal);
+        Assert.False(File.Exists(CacheFile));
+    }
+
+    [Fact]
     public void A_changed_sprite_rebuilds_the_atlas_and_the_next_start_reads_that()
     {
         Build().Atlas.Dispose();
