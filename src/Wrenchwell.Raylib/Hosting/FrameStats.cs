@@ -29,6 +29,9 @@ public sealed class FrameStats
     /// <summary>Renderers merged into static batches.</summary>
     public int StaticMembers { get; internal set; }
 
+    /// <summary>Static batch buffers built since the start (a change rebuilds only the buffer it is in).</summary>
+    public int StaticRebuilds { get; internal set; }
+
     internal void Add(double ms)
     {
         if (Recording) _frameMs.Add(ms);

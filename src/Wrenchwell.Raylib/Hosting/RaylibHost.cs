@@ -279,6 +279,9 @@ public sealed class RaylibHost : IDisposable
         Stats.Triangles = _scene.Triangles;
         Stats.Quads = _quads.QuadCount;
         Stats.StaticMembers = _scene.Static.MemberCount;
+        Stats.StaticRebuilds = _scene.Static.Rebuilds;
+        // Past the start-up's first frames, what is not shown yet goes to the GPU a mesh a frame.
+        if (_frame > 2) _scene.SendAhead(world);
         if (_options.ScreenshotPath != null && _options.Frames > 0 && _frame == _options.Frames)
         {
             SaveScreenshot(_options.ScreenshotPath);

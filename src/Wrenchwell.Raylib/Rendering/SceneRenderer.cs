@@ -29,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshProgram _lit, _unlit, _fill, _dirt, _flat;
     private readonly Dictionary<MeshData, (GpuMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _static = new();
+    private readonly Queue<MeshData> _ahead = new();
+    private Scene? _aheadScene;
     private readonly List<DrawItem>[] _opaque = { new(), new(), new(), new() };
     private readonly List<DrawItem> _transparent = new();
     private readonly List<DrawItem> _outlined = new();
@@ -76,6 +78,31 @@ internal sealed class SceneRenderer : IDisposable
 
     private float ViewDepth(Vector3 world) => Vector3.Transform(world, _view).Z;
 
+    /// <summary>
+    /// Sends one mesh a frame of the objects not shown yet (the next level's car, a prop that appears later) to the
+    /// GPU, so the frame that first shows them does not also build their buffers; the list is made again after a
+    /// scene load. Static renderers are left to their batches.
+    /// </summary>
+    public void SendAhead(World world)
+    {
+        if (!ReferenceEquals(world.ActiveScene, _aheadScene))
+        {
+            _aheadScene = world.ActiveScene;
+            _ahead.Clear();
+            foreach (var r in world.FindComponents<MeshRenderer>(includeInactive: true))
+            {
+                var mesh = r.DrawnMesh;
+                if (!r.Static && mesh != null && mesh.BlendShapes.Count == 0 && !_meshes.ContainsKey(mesh)) _ahead.Enqueue(mesh);
+            }
+        }
+        while (_ahead.TryDequeue(out var mesh))
+        {
+            if (_meshes.ContainsKey(mesh)) continue;
+            Shared(mesh);
+            return;
+        }
+    }
+
     /// <summary>Draws everything the camera sees into the current target.</summary>
     public void Render(World world, Camera camera)
     {
@@ -102,9 +129,10 @@ internal sealed class SceneRenderer : IDisposable
             p.SetColor(EColor.White);
             foreach (var c in g.Chunks)
             {
-                c.Draw();
+                if (c.Mesh == null) continue;
+                c.Mesh.Draw();
                 DrawCalls++;
-                Triangles += c.IndexCount / 3;
+                Triangles += c.Mesh.IndexCount / 3;
             }
         }
 

@@ -5,9 +5,10 @@ namespace Wrenchwell.Raylib.Rendering;
 
 /// <summary>
 /// Merges renderers marked static into one vertex buffer per layer and shader (lit or unlit), with the material
-/// colours baked into the vertex colours, so a garage of hundreds of parts costs a few draw calls. A member that
-/// moves, changes material or toggles is picked up and its group rebuilt; one that keeps changing is handed back
-/// to per-object drawing.
+/// colours baked into the vertex colours, so a garage of hundreds of parts costs a few draw calls. A group is a run
+/// of chunks, each one vertex buffer of members in the order they joined; a member that moves, changes material or
+/// toggles is picked up and only its chunk is rebuilt (a level's car and props shown in place of another's touch a
+/// few chunks, not the whole garage); one that keeps changing is handed back to per-object drawing.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         public required Renderer Renderer;
         public required Group Group;
+        public required Chunk Chunk;
         public int TransformVersion;
         public MeshData? Mesh;
         public int MeshVersion;
@@ -31,8 +33,15 @@ internal sealed class StaticBatcher : IDisposable
     {
         public int Layer;
         public bool Unlit;
+        public readonly List<Chunk> Chunks = new();
+        public bool Dirty = true;
+    }
+
+    /// <summary>Members drawn from one vertex buffer; split in two when they no longer fit one.</summary>
+    internal sealed class Chunk
+    {
         public readonly List<Member> Members = new();
-        public readonly List<GpuMesh> Chunks = new();
+        public GpuMesh? Mesh;
         public bool Dirty = true;
     }
 
@@ -49,7 +58,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>How many renderers are drawn through batches.</summary>
     public int MemberCount => _members.Count;
 
-    /// <summary>How many groups were rebuilt since start.</summary>
+    /// <summary>How many chunks were built since start.</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>Brings the batches up to date with the registry.</summary>
@@ -116,9 +125,13 @@ internal sealed class StaticBatcher : IDisposable
             _groups[key] = g;
             _groupList.Add(g);
         }
-        var m = new Member { Renderer = r, Group = g, Seen = true };
+        // Joiners go to the last chunk, so the members stay in the order they joined.
+        if (g.Chunks.Count == 0) g.Chunks.Add(new Chunk());
+        var chunk = g.Chunks[^1];
+        var m = new Member { Renderer = r, Group = g, Chunk = chunk, Seen = true };
         Snapshot(m);
-        g.Members.Add(m);
+        chunk.Members.Add(m);
+        chunk.Dirty = true;
         g.Dirty = true;
         _members[r] = m;
         RendererState.Of(r).InStaticBatch = true;
@@ -127,7 +140,8 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Leave(Member m)
     {
-        m.Group.Members.Remove(m);
+        m.Chunk.Members.Remove(m);
+        m.Chunk.Dirty = true;
         m.Group.Dirty = true;
         _members.Remove(m.Renderer);
         if (m.Renderer.BackendState is RendererState s) s.InStaticBatch = false;
@@ -194,40 +208,64 @@ internal sealed class StaticBatcher : IDisposable
     private void Rebuild(Group g)
     {
         g.Dirty = false;
-        Rebuilds++;
-        foreach (var c in g.Chunks) c.Dispose();
-        g.Chunks.Clear();
-        _geometry.Clear();
-        foreach (var m in g.Members)
+        for (int i = 0; i < g.Chunks.Count; i++)
         {
-            var mesh = m.Mesh!;
-            if (!_geometry.Fits(mesh.Indices.Length)) Flush(g);
-            var model = m.Renderer.Transform.LocalToWorldMatrix;
-            // A mirrored object turns its triangles inside out: wind them back.
-            bool mirrored = model.GetDeterminant() < 0f;
-            int slots = Math.Min(mesh.SubMeshes.Count, m.Materials.Length);
-            for (int i = 0; i < slots; i++)
+            var c = g.Chunks[i];
+            if (!c.Dirty) continue;
+            c.Dirty = false;
+            Rebuilds++;
+            c.Mesh?.Dispose();
+            c.Mesh = null;
+            _geometry.Clear();
+            for (int k = 0; k < c.Members.Count; k++)
             {
-                var mat = m.Materials[i];
-                if (mat == null) continue;
-                var sub = mesh.SubMeshes[i];
-                _geometry.Append(mesh, sub.IndexStart, sub.IndexCount, mat.Color, model, true, weld: true, flipWinding: mirrored);
+                var m = c.Members[k];
+                if (_geometry.IndexCount > 0 && !_geometry.Fits(m.Mesh!.Indices.Length))
+                {
+                    // Full: the rest go to a chunk of their own right after this one, built next.
+                    var rest = new Chunk();
+                    for (int j = k; j < c.Members.Count; j++)
+                    {
+                        rest.Members.Add(c.Members[j]);
+                        c.Members[j].Chunk = rest;
+                    }
+                    c.Members.RemoveRange(k, c.Members.Count - k);
+                    g.Chunks.Insert(i + 1, rest);
+                    break;
+                }
+                Append(m);
+            }
+            if (_geometry.IndexCount > 0) c.Mesh = new GpuMesh(_geometry, dynamic: false);
+            _geometry.Clear();
+            if (c.Members.Count == 0)
+            {
+                g.Chunks.RemoveAt(i);
+                i--;
             }
         }
-        Flush(g);
     }
 
-    private void Flush(Group g)
+    private void Append(Member m)
     {
-        if (_geometry.IndexCount > 0) g.Chunks.Add(new GpuMesh(_geometry, dynamic: false));
-        _geometry.Clear();
+        var mesh = m.Mesh!;
+        var model = m.Renderer.Transform.LocalToWorldMatrix;
+        // A mirrored object turns its triangles inside out: wind them back.
+        bool mirrored = model.GetDeterminant() < 0f;
+        int slots = Math.Min(mesh.SubMeshes.Count, m.Materials.Length);
+        for (int i = 0; i < slots; i++)
+        {
+            var mat = m.Materials[i];
+            if (mat == null) continue;
+            var sub = mesh.SubMeshes[i];
+            _geometry.Append(mesh, sub.IndexStart, sub.IndexCount, mat.Color, model, true, weld: true, flipWinding: mirrored);
+        }
     }
 
     public void Dispose()
     {
         foreach (var g in _groupList)
         {
-            foreach (var c in g.Chunks) c.Dispose();
+            foreach (var c in g.Chunks) c.Mesh?.Dispose();
         }
         _groupList.Clear();
         _groups.Clear();

@@ -33,6 +33,9 @@ public sealed class LocalEventLog
         _consent = consent;
         _clock = clock;
         FilePath = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        // The first event's writer code is compiled off the game's thread: it comes at the end of a level, and
+        // compiling it there cost that frame about 8 ms.
+        _ = Task.Run(() => Line("", "", NoParameters));
     }
 
     /// <summary>The file written, or null when there is no data directory.</summary>

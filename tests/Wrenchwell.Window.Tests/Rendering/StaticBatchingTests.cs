@@ -57,4 +57,39 @@ public sealed class StaticBatchingTests
         Assert.True(s2.At(ax, ay).R < 20, "the moved box is still drawn where it was");
         Assert.True(s2.At(mx, my).B > 200, "the moved box is not drawn where it is now, in its new colour");
     }
+
+    [WindowFact]
+    public void A_static_renderer_that_toggles_rebuilds_only_the_buffer_it_is_in()
+    {
+        VirtualDisplay.Ensure();
+        var world = new World("Static chunks");
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.NearClipPlane = -200f;
+        // Spheres of more corners than a 16-bit buffer addresses with another one in it: one buffer each.
+        var ball = Primitives.Sphere(0.5f, 128, 128);
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var o = FixtureScene.Mesh("Ball" + i, ball, new Material("Ball" + i, ShaderKind.Lit, new Color(1, 0.5f, 0.2f * i)));
+            o.Transform.Position = new Vector3(-3 + 2 * i, 0, 0);
+            o.GetComponent<MeshRenderer>()!.Static = true;
+            balls.Add(o);
+        }
+        using var host = new RaylibHost(new RaylibHostOptions { FixedFrameTime = 1f / 60f, Audio = false });
+        host.Attach(world);
+        host.Step();
+        int built = host.Stats.StaticRebuilds;
+        Assert.Equal((4, 4, 4), (host.Stats.StaticMembers, host.Stats.MeshDrawCalls, built));
+
+        // The first ball's buffer goes; the other three are kept as they are.
+        balls[0].SetActive(false);
+        host.Step();
+        Assert.Equal((3, 3, built + 1), (host.Stats.StaticMembers, host.Stats.MeshDrawCalls, host.Stats.StaticRebuilds));
+        // Back, after the others: the last buffer is built again with it, and split.
+        balls[0].SetActive(true);
+        host.Step();
+        Assert.Equal((4, 4, built + 3), (host.Stats.StaticMembers, host.Stats.MeshDrawCalls, host.Stats.StaticRebuilds));
+    }
 }
