@@ -627,9 +627,15 @@ public partial class GameManager : Component
         if (text.IsAlive()) text!.Content = sentence ?? "";
     }
 
-    /// <summary>The level text shows the stored level.</summary>
-    public void SetLevelText() =>
-        SetText(LevelText, PrefsStore.GetInt(PrefsKeys.Level).ToString(CultureInfo.InvariantCulture));
+    /// <summary>The level text shows the stored level, or the last job's once the season is done.</summary>
+    public void SetLevelText()
+    {
+        // Once the season is done the saved level is one past the last job; the badge stays on the last one.
+        int level = PrefsStore.GetInt(PrefsKeys.Level);
+        int last = EventManager.LastAuthoredLevel;
+        if (last > 0 && level > last) level = last;
+        SetText(LevelText, level.ToString(CultureInfo.InvariantCulture));
+    }
 
     // ---------------------------------------------------------------- scene actions
 

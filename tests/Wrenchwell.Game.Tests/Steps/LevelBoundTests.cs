@@ -75,13 +75,13 @@ public sealed class LevelBoundTests : StepsFixture
     }
 
     [Theory]
-    // levels with steps, level finished → rating asked, playing on, the next level started without fuel
-    [InlineData(2, 1, false, true, true)]
-    [InlineData(1, 1, true, false, false)]
-    [InlineData(2, 2, true, false, false)]
-    [InlineData(6, 6, true, false, false)]
+    // levels with steps, level finished → rating asked, playing on, the next level started without fuel, the badge
+    [InlineData(2, 1, false, true, true, "2")]
+    [InlineData(1, 1, true, false, false, "1")]
+    [InlineData(2, 2, true, false, false, "2")]
+    [InlineData(6, 6, true, false, false, "6")]
     public void Leaving_the_last_level_s_results_asks_for_a_rating_and_starts_nothing(
-        int authored, int finished, bool rating, bool playing, bool startedOn)
+        int authored, int finished, bool rating, bool playing, bool startedOn, string badge)
     {
         AuthoredLevels = authored;
         StartAt(finished);
@@ -95,6 +95,8 @@ public sealed class LevelBoundTests : StepsFixture
         Assert.Equal(rating, Ui.RateUsPanel!.ActiveSelf);
         Assert.Equal(playing, Gm.Playing);
         Assert.Equal(startedOn, Seq.StartedLevelWithoutFuel);
+        // Past the last job the badge keeps showing the last level: there is no job one past it.
+        Assert.Equal(badge, Gm.LevelText!.Content);
     }
 
     public static TheoryData<int[], int[], int> Roads => new()
