@@ -45,6 +45,9 @@ internal sealed class AtlasBuild
     /// <summary>True when the pictures came from the cache.</summary>
     public bool FromCache { get; private set; }
 
+    /// <summary>True when they were drawn here and written to the cache.</summary>
+    public bool Saved { get; private set; }
+
     /// <summary>True when another process drew them into the cache for this start.</summary>
     public bool DrawnElsewhere { get; private set; }
 
@@ -105,30 +108,12 @@ internal sealed class AtlasBuild
         {
             var problem = cache.Save(key, built._stored, built.Atlas);
             if (problem != null) built.CacheNote = $"The sprite cache {cache.FilePath} could not be written: {problem}";
+            else built.Saved = true;
         }
         return built;
     }
 
     private AtlasCache.Stored? _stored;
-
-    /// <summary>True when the cache holds a readable build of these inputs.</summary>
-    internal static bool CacheHolds(string fontPath, string? boldPath, SpriteCatalog? sprites, string cacheDirectory, int pageSize = 4096,
-        string? fallbackPath = null)
-    {
-        boldPath = FontAtlas.BoldPathFor(fontPath, boldPath);
-        var key = Key(fontPath, boldPath, sprites?.Files ?? [], pageSize, fallbackPath);
-        try
-        {
-            var stored = new AtlasCache(cacheDirectory).TryLoad(key, pageSize);
-            if (stored == null) return false;
-            stored.Source?.Dispose();
-            return true;
-        }
-        catch (InvalidDataException)
-        {
-            return false;
-        }
-    }
 
     private static AtlasBuild Rasterize(string fontPath, string boldPath, IReadOnlyList<SpriteFile> files, int pageSize, string? fallbackPath)
     {

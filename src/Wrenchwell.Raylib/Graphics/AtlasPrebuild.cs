@@ -15,7 +15,7 @@ public static class AtlasPrebuild
         build.Atlas.Dispose();
         // A sprite that cannot be drawn is reported by the window, which draws the rest itself.
         if (build.SpriteProblems.Count > 0) return $"the sprite '{build.SpriteProblems[0].Path}' cannot be drawn: {build.SpriteProblems[0].Message}";
-        if (AtlasBuild.CacheHolds(fontPath, boldPath, sprites, cacheDirectory, fallbackPath: fallbackPath)) return null;
+        if (build.FromCache || build.Saved) return null;
         return build.CacheNote ?? $"the cache in {cacheDirectory} was not written";
     }
 }
