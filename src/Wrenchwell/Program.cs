@@ -48,7 +48,8 @@ internal static class Program
         string? logDir = TryCreate(dataDir) ? dataDir : null;
 
         // A check or a helper writes no log file of its own (the game's is the player's).
-        using var sink = new SerilogSink(helper ? null : logDir);
+        string? logFiles = helper ? null : logDir;
+        using var sink = new DeferredLogSink(() => new SerilogSink(logFiles), () => new SerilogSink(null));
         Log.AddSink(sink);
         foreach (var problem in loaded.Problems) Log.Warning(problem);
 

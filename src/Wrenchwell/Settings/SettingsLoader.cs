@@ -311,15 +311,22 @@ public static class SettingsLoader
     private static string[] List(IConfiguration config, string key)
     {
         var section = config.GetSection(key);
-        var children = section.GetChildren()
-            .Select(c => (Index: int.TryParse(c.Key, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : int.MaxValue, c.Value))
-            .Where(c => !string.IsNullOrWhiteSpace(c.Value))
-            .OrderBy(c => c.Index)
-            .Select(c => c.Value!.Trim())
-            .ToArray();
-        if (children.Length > 0)
+        // A plain loop and insertion by index: a query over (index, text) pairs has no ahead-of-time code and
+        // cost the start about 10 ms of compiling.
+        var indices = new List<int>();
+        var texts = new List<string>();
+        foreach (var child in section.GetChildren())
         {
-            return children;
+            if (string.IsNullOrWhiteSpace(child.Value)) continue;
+            int index = int.TryParse(child.Key, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : int.MaxValue;
+            int at = indices.Count;
+            while (at > 0 && indices[at - 1] > index) at--;
+            indices.Insert(at, index);
+            texts.Insert(at, child.Value.Trim());
+        }
+        if (texts.Count > 0)
+        {
+            return [.. texts];
         }
         // One text is accepted too, which is handier in an environment variable: "a@x.test, b@y.test".
         return (section.Value ?? "").Split([',', ';'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -135,6 +135,19 @@ public sealed class SettingsLoaderTests
     }
 
     [Fact]
+    public void Load_KeepsTheRecipientsInTheirListsOrderPastTenAndSkipsBlankOnes()
+    {
+        using var fixture = new SettingsFixture();
+        var names = Enumerable.Range(0, 12).Select(i => i == 3 ? " " : $"r{i}@garage.test").ToArray();
+        fixture.WriteAppFile($$"""{ "Feedback": { "Recipients": [ {{string.Join(", ", names.Select(n => $"\"{n}\""))}} ] } }""");
+        fixture.SetVariable("Feedback__Recipients__12", " last@garage.test ");
+
+        var result = SettingsLoader.Load(fixture.Sources());
+
+        Assert.Equal([.. names.Where(n => n != " "), "last@garage.test"], result.Settings.Feedback.Recipients);
+    }
+
+    [Fact]
     public void Load_AcceptsRecipientsAsOneTextInTheEnvironment()
     {
         using var fixture = new SettingsFixture();
