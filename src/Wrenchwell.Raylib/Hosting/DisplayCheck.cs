@@ -9,6 +9,7 @@ namespace Wrenchwell.Raylib.Hosting;
 public static partial class DisplayCheck
 {
     private static nint _held;
+    private static string? _heldName;
 
     /// <summary>How to play without a desktop, for the message that goes with a problem.</summary>
     public const string Remedy = "run it under a virtual display (xvfb-run dotnet run --project src/Wrenchwell) or with --headless";
@@ -27,6 +28,8 @@ public static partial class DisplayCheck
                 ? "No display is set (neither DISPLAY nor WAYLAND_DISPLAY)"
                 : "Only a Wayland display is set and the game's window needs X11 (XWayland sets DISPLAY)";
         }
+        // The launcher and the window both ask; a connection already held to this display answers for it.
+        if (_held != 0 && display == _heldName) return null;
         try
         {
             nint connection = XOpenDisplay(display);
@@ -35,6 +38,7 @@ public static partial class DisplayCheck
             // and the window opened right after this check would find it closed.
             if (_held != 0) _ = XCloseDisplay(_held);
             _held = connection;
+            _heldName = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
