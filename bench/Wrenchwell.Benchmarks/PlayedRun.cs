@@ -33,7 +33,7 @@ internal static class PlayedRun
         var settings = SettingsLoader.Load(SettingsSources.ForApp([])).Settings;
         // As the app starts: the content checked (or known to have passed), then opened in its host.
         var content = GameLauncher.OpenContent(root);
-        var problems = GameLauncher.Check(content, cacheDir);
+        var problems = GameLauncher.Check(content, cacheDir, GameLauncher.FirstScene);
         if (problems.Count > 0) throw new InvalidOperationException($"the content has {problems.Count} problems");
         var prefs = new MemoryPrefsStorage();
         var frames = new FrameLog();

@@ -97,6 +97,12 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Lets go of a prepared scene; loading it later reads it again.</summary>
+    public void Forget(string sceneFile) => _scenes.Remove(Normalize(sceneFile));
+
+    /// <summary>The scene files held prepared, in name order.</summary>
+    internal IReadOnlyList<string> PreparedScenes => [.. _scenes.Keys.Order(StringComparer.Ordinal)];
+
     /// <summary>Registers a scene file with a world: loading it reads and checks the file, then builds it.</summary>
     public void RegisterScene(World world, string sceneName, string sceneFile)
     {

@@ -27,12 +27,17 @@ public static class ContentValidator
 
     /// <summary>
     /// Every problem in the library's content folder. What is read and checked stays in the library's caches, so
-    /// loading a scene from the same library afterwards only builds it.
+    /// loading a scene from the same library afterwards only builds it; with <paramref name="keepScene"/>, only that
+    /// scene stays prepared (a game plays one, and every scene held at once was about 20 MiB more).
     /// </summary>
-    public static IReadOnlyList<ContentError> ValidateAll(ContentLibrary library)
+    public static IReadOnlyList<ContentError> ValidateAll(ContentLibrary library, string? keepScene = null)
     {
         var errors = new List<ContentError>();
-        foreach (var file in library.SceneFiles()) ValidateScene(library, file, errors);
+        foreach (var file in library.SceneFiles())
+        {
+            ValidateScene(library, file, errors);
+            if (keepScene != null && Path.GetFileNameWithoutExtension(file) != keepScene) library.Forget(file);
+        }
         ValidateSprites(library, errors);
         return errors;
     }

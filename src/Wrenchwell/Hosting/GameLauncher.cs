@@ -105,12 +105,12 @@ internal static class GameLauncher
     /// <summary>
     /// The content, after the checks of --validate-content; null when they find a problem, after printing each as
     /// "file:line: problem". The game never starts on content the check rejects. The library keeps what it read and
-    /// checked, so loading the first scene from it afterwards only builds it.
+    /// checked of <paramref name="playing"/> (every scene when null), so loading it afterwards only builds it.
     /// </summary>
-    public static ContentLibrary? CheckContent(string contentRoot, string? cacheDirectory = null)
+    public static ContentLibrary? CheckContent(string contentRoot, string? cacheDirectory = null, string? playing = null)
     {
         var library = OpenContent(contentRoot);
-        var problems = Check(library, cacheDirectory);
+        var problems = Check(library, cacheDirectory, playing);
         if (problems.Count == 0) return library;
         Refuse(library.Root, problems);
         return null;
@@ -118,14 +118,15 @@ internal static class GameLauncher
 
     /// <summary>
     /// Every problem the checks of --validate-content find in the library's content; none when this very content
-    /// passed them before with this build (remembered in <paramref name="cacheDirectory"/>, when given).
+    /// passed them before with this build (remembered in <paramref name="cacheDirectory"/>, when given). Of the scenes
+    /// checked, only <paramref name="playing"/> stays prepared when it is given.
     /// </summary>
-    public static IReadOnlyList<ContentError> Check(ContentLibrary library, string? cacheDirectory)
+    public static IReadOnlyList<ContentError> Check(ContentLibrary library, string? cacheDirectory, string? playing = null)
     {
         var cache = cacheDirectory == null ? null : new ContentCheckCache(cacheDirectory);
         var key = cache == null ? null : ContentCheckCache.Key(library.Root);
         if (key != null && cache!.Passed(key)) return [];
-        var problems = ContentValidator.ValidateAll(library);
+        var problems = ContentValidator.ValidateAll(library, playing);
         // Remembered only when nothing changed while it was checked.
         if (problems.Count == 0 && key != null && ContentCheckCache.Key(library.Root) == key
             && cache!.RememberPassed(key) is { } note)
@@ -152,7 +153,7 @@ internal static class GameLauncher
         // Pictures need the window: a run that writes them draws in one even when asked to run without.
         if (cmd.Headless && cmd.ScreenshotFile == null && cmd.ShotsDirectory == null)
         {
-            var content = CheckContent(contentRoot, cacheDirectory);
+            var content = CheckContent(contentRoot, cacheDirectory, cmd.Scene ?? FirstScene);
             code = content == null ? 1 : RunHeadless(cmd, settings, content, dataDir, prefs, signals.Token);
         }
         else
@@ -214,7 +215,7 @@ internal static class GameLauncher
         string name = scene ?? FirstScene;
         return Task.Run(() =>
         {
-            var problems = Check(content, cacheDirectory);
+            var problems = Check(content, cacheDirectory, name);
             if (problems.Count == 0) MakeAhead(content, name);
             return problems;
         });

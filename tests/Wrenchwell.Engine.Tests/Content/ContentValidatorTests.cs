@@ -76,6 +76,20 @@ public class ContentValidatorTests
         Assert.Empty(ContentValidator.ValidateAll(folder.Root, registry));
     }
 
+    [Theory]
+    [InlineData(null, new[] { "scenes/A.yaml", "scenes/B.yaml", "scenes/C.yaml" })]
+    [InlineData("B", new[] { "scenes/B.yaml" })]
+    public void A_check_for_a_game_keeps_only_the_scene_it_plays_prepared(string? keep, string[] prepared)
+    {
+        using var folder = new ContentFolder();
+        foreach (var name in new[] { "A", "B", "C" }) folder.Write($"scenes/{name}.yaml", $"objects:\n  - name: Dash{name}\n");
+        var library = new ContentLibrary(folder.Root, Registry());
+
+        Assert.Empty(ContentValidator.ValidateAll(library, keep));
+
+        Assert.Equal(prepared, library.PreparedScenes);
+    }
+
     [Fact]
     public void A_missing_folder_is_a_problem()
     {
