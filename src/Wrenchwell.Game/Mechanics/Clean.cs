@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wrenchwell.Engine.Core;
+using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Rendering;
 using Wrenchwell.Engine.Tweening;
 using Wrenchwell.Game.Steps;
@@ -65,6 +66,8 @@ public class Clean : FingerStep
         if (!Moved)
         {
             Moved = true;
+            // A dirty panel is authored untappable, so a press on it in the search is no mistap; rubbing needs it.
+            if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
             Transform.LocalMoveTo(StartTargetedPosition, 1f);
             Transform.LocalRotateTo(StartTargetedRotation, 1f);
             Invoke(nameof(StartCleaning), 1f);

@@ -84,6 +84,27 @@ public sealed class CleanTests : MechanicFixture
     }
 
     [Fact]
+    public void A_panel_authored_untappable_can_be_rubbed_clean_once_its_step_starts()
+    {
+        BuildPanel();
+        var collider = _clean.GetComponent<BoxCollider>()!;
+        collider.Enabled = false;
+        Host.RunSeconds(0.5f);
+        bool offBeforeTheStep = !collider.Enabled;
+        BeginRepair();
+        Host.RunUntil(() => _clean.IsCleaning, 80);
+
+        Host.PointerDown(ScreenOf(Vector3.Zero));
+        Rub(60);
+        Host.PointerUp();
+
+        Assert.True(offBeforeTheStep);
+        Assert.True(collider.Enabled);
+        Assert.Equal((1, 1, 1), Counts);
+        Assert.Equal(1, EventManager.CurrentIndex);
+    }
+
+    [Fact]
     public void Lifting_the_button_once_costs_the_star_and_rubbing_again_still_finishes()
     {
         BuildPanel();
