@@ -7,6 +7,7 @@ using Wrenchwell.Game.HiddenObjects;
 using Wrenchwell.Game.Mechanics;
 using Wrenchwell.Game.Steps;
 using Wrenchwell.Game.Story;
+using Wrenchwell.Game.Ui;
 
 namespace Wrenchwell.Autoplay;
 
@@ -278,6 +279,7 @@ public sealed partial class AutoplayBot
         if (!_resultsSeen)
         {
             _resultsSeen = true;
+            WaitUntilOpen("/UI/Panels/LevelResults");
             Moment(AutoplayMomentKind.Results, 0);
         }
         var played = TakeResults();
@@ -287,6 +289,13 @@ public sealed partial class AutoplayBot
         _levels.Add(played);
         return true;
     }
+
+    // A panel opens from nothing through a flat bar to its size; a picture taken before that shows no panel.
+    // Until the panel's first start it does not know its own rectangle yet.
+    private void WaitUntilOpen(string path) =>
+        WaitUntil(() => world.Find(path)?.GetComponent<PanelAnimator>() is not { } panel
+                        || panel.rect is { } r && r.SizeDelta == panel.StartSize,
+            2f, $"{path} to open");
 
     // What the results show of the repair just played; the next job's steps are counted afresh.
     private LevelPlayed TakeResults()

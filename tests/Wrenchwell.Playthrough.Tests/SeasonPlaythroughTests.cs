@@ -3,6 +3,7 @@ using Wrenchwell.Engine.Core;
 using Wrenchwell.Engine.Physics;
 using Wrenchwell.Engine.Storage;
 using Wrenchwell.Game.Steps;
+using Wrenchwell.Game.Ui;
 using Wrenchwell.Game.Wheel;
 using Wrenchwell.Playthrough.Tests.Bot;
 
@@ -96,7 +97,17 @@ public sealed class SeasonPlaythroughTests : IDisposable
         _prefs.Set("Fuel", PrefsValue.FromInt(5));
         _prefs.Set("PlayerName", PrefsValue.FromText("Sam"));
         _bot.Launch();
-        var player = new AutoplayBot(_bot.World, _bot.Host.Input, () => _bot.Host.Step());
+        // A picture of the results is taken once the panel has opened to its full size.
+        var resultsOpen = new List<bool>();
+        var player = new AutoplayBot(_bot.World, _bot.Host.Input, () => _bot.Host.Step())
+        {
+            OnMoment = m =>
+            {
+                if (m.Kind != AutoplayMomentKind.Results) return;
+                var panel = _bot.World.Find("/UI/Panels/LevelResults")?.GetComponent<PanelAnimator>();
+                resultsOpen.Add(panel?.rect is { } r && r.SizeDelta == panel.StartSize && r.SizeDelta != System.Numerics.Vector2.Zero);
+            },
+        };
 
         var second = player.PlayLevel();
 
@@ -106,6 +117,7 @@ public sealed class SeasonPlaythroughTests : IDisposable
             Listed(new[] { "Level", "Stars", "Money", "Fuel", "2Intro", "PostersChoice" }.ToDictionary(k => k, k => PrefsStore.GetInt(k))));
         Assert.Equal(Enumerable.Range(3, EventManager.LastAuthoredLevel - 2), player.PlaySeason().Select(l => l.Level));
         Assert.True(player.SeasonOver);
+        Assert.Equal(Enumerable.Repeat(true, EventManager.LastAuthoredLevel - 1), resultsOpen);
     }
 
     [Fact]
