@@ -630,10 +630,7 @@ public partial class GameManager : Component
     /// <summary>The level text shows the stored level, or the last job's once the season is done.</summary>
     public void SetLevelText()
     {
-        // Once the season is done the saved level is one past the last job; the badge stays on the last one.
-        int level = PrefsStore.GetInt(PrefsKeys.Level);
-        int last = EventManager.LastAuthoredLevel;
-        if (last > 0 && level > last) level = last;
+        int level = EventManager.ShownLevel(PrefsStore.GetInt(PrefsKeys.Level));
         SetText(LevelText, level.ToString(CultureInfo.InvariantCulture));
     }
 

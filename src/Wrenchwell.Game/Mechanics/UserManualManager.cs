@@ -3,7 +3,10 @@ using Wrenchwell.Game.Steps;
 
 namespace Wrenchwell.Game.Mechanics;
 
-/// <summary>The handbook: of its pages, only the page of the level being played is shown.</summary>
+/// <summary>
+/// The handbook: of its pages, only the page of the level being played is shown (the last job's once the season is
+/// done).
+/// </summary>
 public class UserManualManager : Component
 {
     /// <summary>The pages.</summary>
@@ -13,7 +16,7 @@ public class UserManualManager : Component
     public void SetSprite()
     {
         if (sprites == null) return;
-        int level = EventManager.PlayingLevel();
+        int level = EventManager.ShownLevel(EventManager.PlayingLevel());
         foreach (var manual in sprites)
         {
             if (manual?.sprite.IsAlive() == true) manual.sprite!.SetActive(manual.Level == level);

@@ -187,6 +187,16 @@ public class EventManager : Component
         for (int i = 0; i < children.Count; i++) AddStepLevels(children[i].SceneObject, levels);
     }
 
+    /// <summary>
+    /// The level the garage shows for <paramref name="level"/>: itself, or the last job's once the season is done (the
+    /// saved level is then one past it, and nothing belongs to that one).
+    /// </summary>
+    public static int ShownLevel(int level)
+    {
+        int last = LastAuthoredLevel;
+        return last > 0 && level > last ? last : level;
+    }
+
     /// <summary>True when <paramref name="level"/> is on the road (it has repair steps, and so has every level before it).</summary>
     public static bool IsAuthored(int level) => level >= 1 && level <= LastAuthoredLevel;
 
