@@ -28,8 +28,9 @@ internal sealed class DeferredLogSink : ILogSink, IDisposable
             {
                 sink = make();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever the file sink threw, the game logs on: lines would otherwise pile up here for the whole run.
                 sink = fallback();
                 failure = new LogEntry(LogLevel.Warning, $"The log file could not be opened ({e.Message}); the log goes to the console only.", null, null);
             }

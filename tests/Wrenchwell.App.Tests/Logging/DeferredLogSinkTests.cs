@@ -27,11 +27,16 @@ public sealed class DeferredLogSinkTests
         Assert.True(real.Disposed);
     }
 
-    [Fact]
-    public void A_log_file_that_cannot_be_opened_leaves_the_fallback_with_a_line_that_says_so_first()
+    [Theory]
+    [InlineData("access")]
+    [InlineData("other")]
+    public void A_log_file_that_cannot_be_opened_leaves_the_fallback_with_a_line_that_says_so_first(string kind)
     {
+        Exception failure = kind == "access"
+            ? new UnauthorizedAccessException("Access to the path '/x/log' is denied.")
+            : new InvalidOperationException("Access to the path '/x/log' is denied.");
         var fallback = new DisposableMemorySink();
-        var sink = new DeferredLogSink(() => throw new UnauthorizedAccessException("Access to the path '/x/log' is denied."), () => fallback);
+        var sink = new DeferredLogSink(() => throw failure, () => fallback);
 
         sink.Write(new LogEntry(LogLevel.Information, "the game starts", null, null));
         sink.Dispose();
