@@ -19,14 +19,10 @@ internal static class FixtureScene
     public static World Build()
     {
         var world = new World("Fixture");
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.NearClipPlane = -200f;
+        var cam = Camera(new Color(0.2f, 0.22f, 0.28f));
         cam.FarClipPlane = 200f;
-        cam.BackgroundColor = new Color(0.2f, 0.22f, 0.28f);
         // The camera sits in front of everything; the negative near plane still draws what is behind it.
-        camObj.Transform.Position = new Vector3(0, 0, 5);
+        cam.Transform.Position = new Vector3(0, 0, 5);
 
         var lightObj = new SceneObject("Light");
         lightObj.AddComponent<Light>().Intensity = 0.9f;
@@ -49,6 +45,16 @@ internal static class FixtureScene
         floor.Transform.Position = new Vector3(0, -4, 0);
         floor.GetComponent<MeshRenderer>()!.Static = true;
         return world;
+    }
+
+    /// <summary>The main camera of a fixture: orthographic, 5 units to half the height, drawing what is behind it too.</summary>
+    public static Camera Camera(Color? background = null)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.NearClipPlane = -200f;
+        if (background is { } b) cam.BackgroundColor = b;
+        return cam;
     }
 
     public static SceneObject Mesh(string name, MeshData mesh, Material material)

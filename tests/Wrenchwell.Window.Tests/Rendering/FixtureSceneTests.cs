@@ -101,13 +101,9 @@ public sealed class FixtureSceneTests
     {
         VirtualDisplay.Ensure();
         var world = new World("Tyre");
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.NearClipPlane = -200f;
-        cam.BackgroundColor = Color.Black;
+        var cam = FixtureScene.Camera(Color.Black);
         // Looking along +X, down the tyre's axle: the tyre shows as a ring.
-        camObj.Transform.EulerAngles = new Vector3(0, 90, 0);
+        cam.Transform.EulerAngles = new Vector3(0, 90, 0);
         new SceneObject("Light").AddComponent<Light>();
         var tyreObj = new SceneObject("Tyre");
         var tyre = tyreObj.AddComponent<SkinnedMeshRenderer>();

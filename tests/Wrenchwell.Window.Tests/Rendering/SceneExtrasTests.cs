@@ -27,11 +27,7 @@ public sealed class SceneExtrasTests
     {
         VirtualDisplay.Ensure();
         var world = new World("Extras");
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.NearClipPlane = -200f;
-        cam.BackgroundColor = Color.Black;
+        var cam = FixtureScene.Camera(Color.Black);
         // Layer 9 is left out of the camera's mask.
         cam.CullingMask = ~(1 << 9);
 

@@ -13,11 +13,7 @@ public sealed class StaticBatchingTests
     {
         VirtualDisplay.Ensure();
         var world = new World("Static");
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.NearClipPlane = -200f;
-        cam.BackgroundColor = Color.Black;
+        FixtureScene.Camera(Color.Black);
         SceneObject Box(string name, float x, Color c)
         {
             var o = FixtureScene.Mesh(name, Primitives.Box(new Vector3(2, 2, 2)), new Material(name, ShaderKind.Unlit, c));
@@ -63,10 +59,7 @@ public sealed class StaticBatchingTests
     {
         VirtualDisplay.Ensure();
         var world = new World("Static chunks");
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.NearClipPlane = -200f;
+        FixtureScene.Camera();
         // Spheres of more corners than a 16-bit buffer addresses with another one in it: one buffer each.
         var ball = Primitives.Sphere(0.5f, 128, 128);
         var balls = new List<SceneObject>();
